@@ -1,0 +1,42 @@
+namespace Mowline.Runtime;
+
+/// <summary>A surface look: a colour, named texture slots and shader keywords. Shared by many renderers.</summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+
+    public Material(string name, Rgba color)
+    {
+        Name = name;
+        Color = color;
+    }
+
+    public string Name { get; set; }
+    public Rgba Color { get; set; }
+    /// <summary>Flat-lit (no shading), for water glints, labels and effects.</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>The main texture (slot "_MainTex").</summary>
+    public Texture? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
+
+    public void SetTexture(string slot, Texture? texture) => _textures[slot] = texture;
+    public Texture? GetTexture(string slot) => _textures.TryGetValue(slot, out var t) ? t : null;
+    public bool HasTexture(string slot) => _textures.ContainsKey(slot);
+    public IEnumerable<string> TextureSlots => _textures.Keys;
+
+    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
+    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    /// <summary>A copy with its own colour, slots and keywords (textures themselves stay shared).</summary>
+    public Material Clone(string? name = null)
+    {
+        var copy = new Material(name ?? Name, Color) { Unlit = Unlit };
+        foreach (var (slot, tex) in _textures) copy._textures[slot] = tex;
+        foreach (var k in _keywords) copy._keywords.Add(k);
+        return copy;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,14 @@
+namespace Mowline.Runtime;
+
+public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+
+/// <summary>A 2D text label of the interface; lines split at '\n'.</summary>
+public class UiText : UiRect
+{
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 48f;
+    public Rgba Color { get; set; } = Rgba.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public Rgba OutlineColor { get; set; } = Rgba.Clear;
+    public bool ReceivesPointer { get; set; }
+}
