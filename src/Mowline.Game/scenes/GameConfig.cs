@@ -1,0 +1,12 @@
+namespace Mowline.Game;
+
+/// <summary>What the app tells the game at start: where the level files are and the modes of the level selector.</summary>
+public sealed class GameConfig
+{
+    /// <summary>The folder holding default.json and the level files in play order.</summary>
+    public string LevelsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "levels");
+    /// <summary>Play this level text instead of the list (test mode).</summary>
+    public string? TestLevelText { get; init; }
+    /// <summary>Force the 0-based level number on every load (choose-level mode).</summary>
+    public int? ChosenLevel { get; init; }
+}
