@@ -28,7 +28,12 @@ public class DistanceEnablerClient : Component
         if (!_inactiveAtEnable) StartRoutine(DisableObject());
     }
 
-    protected internal override void Frame()
+    /// <summary>
+    /// The pending switch-off runs in the next frame, from this client's own short routine rather than a per-frame
+    /// hook: the runtime walks every component with a per-frame hook on every frame, and thousands of clients
+    /// waiting all run long for a flag that is set once would make each frame cost more the longer the track is.
+    /// </summary>
+    private void SwitchOffIfPending()
     {
         if (!_needDesactive || _isActive) return;
         _needDesactive = false;
@@ -43,10 +48,15 @@ public class DistanceEnablerClient : Component
         Enabled = false;
     }
 
-    /// <summary>After the first frame has been drawn, asks for a switch-off unless the server came first.</summary>
+    /// <summary>
+    /// After the first frame has been drawn, asks for a switch-off unless the server came first, and carries it
+    /// out in the next frame (before that frame is drawn) if the server still has not switched the object on.
+    /// </summary>
     public IEnumerator DisableObject()
     {
         yield return Wait.EndOfFrame;
         if (!_isActive) _needDesactive = true;
+        yield return Wait.NextFrame;
+        SwitchOffIfPending();
     }
 }
