@@ -99,15 +99,23 @@ public sealed partial class World
     {
         if (!_beginDirty) return;
         _beginDirty = false;
+        // Only components that can start now sit here; one switched off leaves and comes back when it is switched on,
+        // so a long track of dormant objects costs nothing per frame.
         for (int i = 0; i < _pendingBegin.Count; i++)
         {
             var c = _pendingBegin[i];
-            if (c.IsDestroyed) continue;
-            if (!c.IsActiveAndEnabled) continue;
+            if (c.begun || !c.IsActiveAndEnabled) continue;
             c.begun = true;
             Invoke(c, c.Begin);
         }
-        _pendingBegin.RemoveAll(c => c.begun || c.IsDestroyed);
+        _pendingBegin.Clear();
+    }
+
+    internal void QueueBegin(Component c)
+    {
+        if (c.begun || c.IsDestroyed) return;
+        _pendingBegin.Add(c);
+        _beginDirty = true;
     }
 
     internal void Invoke(Component c, Action hook)
@@ -191,7 +199,7 @@ public sealed partial class World
         _frameHooks.Add(c);
         _lateHooks.Add(c);
         _focusHooks.Add(c);
-        if (!c.begun) { _pendingBegin.Add(c); _beginDirty = true; }
+        if (!c.begun && c.IsActiveAndEnabled) QueueBegin(c);
         for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
         {
             if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new List<Component>();
@@ -206,8 +214,8 @@ public sealed partial class World
             if (c.IsDestroyed) continue;
             if (!c.woken) WakeAndSwitchOn(c);
             else if (c.Enabled) Invoke(c, c.SwitchedOn);
+            if (c.woken && !c.begun && c.Enabled) QueueBegin(c);
         }
-        _beginDirty = true;
     }
 
     internal void OnObjectSwitchedOff(SceneObject obj)

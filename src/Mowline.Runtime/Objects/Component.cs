@@ -53,8 +53,12 @@ public abstract partial class Component
             if (_enabled == value) return;
             _enabled = value;
             if (!woken || IsDestroyed || !Object.ActiveInHierarchy) return;
-            if (value) SafeCall(SwitchedOn);
-            else SafeCall(SwitchedOff);
+            if (value)
+            {
+                World.Invoke(this, SwitchedOn);
+                World.QueueBegin(this);
+            }
+            else World.Invoke(this, SwitchedOff);
         }
     }
 
@@ -106,12 +110,6 @@ public abstract partial class Component
     /// (lists and arrays are already copied by the world). Override when a component holds other mutable objects.
     /// </summary>
     protected internal virtual void AfterCopy(Component original) { }
-
-    internal void SafeCall(Action hook)
-    {
-        try { hook(); }
-        catch (Exception e) { Log.Error($"{GetType().Name} on '{Object.Name}': {e}"); }
-    }
 
     public override string ToString() => $"{GetType().Name} on {Object?.Name}";
 }

@@ -34,7 +34,6 @@ public sealed partial class World
             if (!o.ActiveInHierarchy) continue;
             foreach (var c in o.components.ToArray()) WakeAndSwitchOn(c);
         }
-        _beginDirty = true;
         return root;
     }
 
