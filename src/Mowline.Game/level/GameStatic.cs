@@ -105,5 +105,6 @@ public class GameStatic : Component
     {
         levelError = problem.Message;
         Log.Error("level refused: " + problem.Message);
+        LevelErrorNotice.Show(problem.Message);
     }
 }

@@ -1,0 +1,59 @@
+using Mowline.Runtime;
+
+namespace Mowline.Game;
+
+/// <summary>
+/// Shows a level-file problem on screen for a few seconds: a text label the interface places, hidden otherwise.
+/// The message survives the scene reload so a refused file is explained whatever the scene is doing.
+/// </summary>
+public class LevelErrorNotice : Component
+{
+    public static LevelErrorNotice? instance;
+    private static string? _pending;
+
+    static LevelErrorNotice() => ClassSlots.Register(() =>
+    {
+        instance = null;
+        _pending = null;
+    });
+
+    internal UiText? _label;
+    internal float _showSeconds = 6f;
+    private float _shownUntil = -1f;
+
+    protected internal override void Wake()
+    {
+        instance = this;
+        Hide();
+        if (_pending != null) Display(_pending);
+    }
+
+    /// <summary>Shows the message on the live notice, or keeps it for the next one that wakes.</summary>
+    public static void Show(string message)
+    {
+        if (Alive(instance)) instance!.Display(message);
+        else _pending = message;
+    }
+
+    public string? Message => _label?.Object.ActiveSelf == true ? _label.Text : null;
+
+    private void Display(string message)
+    {
+        _pending = null;
+        if (_label == null) return;
+        _label.Text = message;
+        _label.Object.SetActive(true);
+        _shownUntil = Time.SinceStart + _showSeconds;
+    }
+
+    private void Hide()
+    {
+        _label?.Object.SetActive(false);
+        _shownUntil = -1f;
+    }
+
+    protected internal override void Frame()
+    {
+        if (_shownUntil >= 0f && Time.SinceStart >= _shownUntil) Hide();
+    }
+}
