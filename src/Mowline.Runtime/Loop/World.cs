@@ -5,7 +5,7 @@ namespace Mowline.Runtime;
 /// A host (the window, the headless host) reads input and the frame clock and calls <see cref="RunFrame"/>.
 ///
 /// One frame, in order: physics steps while the scaled-time accumulator holds a step (each: pending starts,
-/// physics-step hooks, integration, contacts) → pending starts → per-frame hooks → timed routines →
+/// physics-step hooks, integration, contacts) → pending starts → interface pointer events → per-frame hooks → timed routines →
 /// late per-frame hooks → draw → end-of-frame routines → deferred destroys → a requested scene load.
 /// </summary>
 public sealed partial class World
@@ -29,6 +29,7 @@ public sealed partial class World
         Routines = new RoutineRunner(this);
         Physics = new PhysicsSpace(this);
         Tweens = new TweenRunner(this);
+        Pointer = new PointerDispatcher(this);
         Settings = settings ?? SettingsStore.InMemory();
         WallClock = wallClock ?? new SystemWallClock();
         Current = this;
@@ -42,6 +43,8 @@ public sealed partial class World
     public RoutineRunner Routines { get; }
     public PhysicsSpace Physics { get; }
     public TweenRunner Tweens { get; }
+    /// <summary>Interface pointer events: hit testing and down/up/click/exit delivery, once per frame.</summary>
+    public PointerDispatcher Pointer { get; }
     public SettingsStore Settings { get; }
     public IWallClock WallClock { get; }
     public SceneCatalog Scenes { get; } = new();
@@ -80,6 +83,7 @@ public sealed partial class World
             if (++steps >= Time.MaxStepsPerFrame) { Time.DropBacklog(); break; }
         }
         RunPendingBegins();
+        Pointer.Dispatch();
         _frameHooks.Run(this);
         Routines.RunFrameRoutines();
         Tweens.Update();

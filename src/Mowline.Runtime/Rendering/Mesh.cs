@@ -5,6 +5,9 @@ namespace Mowline.Runtime;
 /// <summary>
 /// Triangle mesh data: positions, normals, uvs, vertex colours and indices (three per triangle).
 /// <see cref="Version"/> changes whenever the data changes, so the renderer re-uploads only then.
+/// Front faces: cross(b − a, c − a) points out (see <see cref="MeshBuilder"/>). The window draws with 16-bit
+/// indices, so a mesh holds at most <see cref="Meshes.MaxVertices"/> vertices. Builders and operations live in
+/// <see cref="Meshes"/>.
 /// </summary>
 public sealed class Mesh
 {
@@ -31,6 +34,17 @@ public sealed class Mesh
     public int TriangleCount => _indices.Length / 3;
 
     public void Changed() => Version++;
+
+    /// <summary>A copy with its own arrays.</summary>
+    public Mesh Clone(string? name = null) => new(name ?? Name)
+    {
+        IsStatic = IsStatic,
+        Vertices = (Vector3[])_vertices.Clone(),
+        Normals = (Vector3[])_normals.Clone(),
+        Uvs = (Vector2[])_uvs.Clone(),
+        Colors = (Rgba[])_colors.Clone(),
+        Indices = (int[])_indices.Clone(),
+    };
 
     /// <summary>The local-space box around every vertex.</summary>
     public (Vector3 min, Vector3 max) Bounds()

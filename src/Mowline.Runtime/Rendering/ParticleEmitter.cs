@@ -4,7 +4,9 @@ namespace Mowline.Runtime;
 
 /// <summary>
 /// A particle emitter simulated by the runtime (so tests can count what is alive) and drawn by the window as
-/// camera-facing quads. Emits <see cref="EmissionRate"/> particles per second while playing, plus bursts.
+/// camera-facing quads. Emits <see cref="EmissionRate"/> particles per second while playing, plus a burst
+/// on every start. Game code calls <see cref="Play"/> every frame it wants the effect on (the turbo flame),
+/// so playing an emitter that is already emitting changes nothing. Simulated in scaled frame time.
 /// </summary>
 public class ParticleEmitter : Component
 {
@@ -59,12 +61,32 @@ public class ParticleEmitter : Component
         if (PlayOnWake) Play();
     }
 
+    /// <summary>Starts emitting, with the burst; does nothing while already emitting.</summary>
     public void Play()
     {
+        if (IsEmitting) return;
         IsEmitting = true;
         _playedFor = 0f;
+        _emitDebt = 0f;
         for (int i = 0; i < BurstCount; i++) Emit();
     }
+
+    /// <summary>Emitting or holding live particles, this emitter alone or with the emitters below it.</summary>
+    public bool IsAlive(bool includeChildren = true)
+    {
+        if (IsPlaying) return true;
+        if (!includeChildren) return false;
+        foreach (var child in Object.GetComponentsInChildren<ParticleEmitter>(includeInactive: true))
+            if (child != this && child.IsPlaying) return true;
+        return false;
+    }
+
+    /// <summary>A particle's colour now, faded toward the end of its life.</summary>
+    public static Rgba ColorNow(in Particle p) =>
+        p.Color.WithAlpha(p.Color.a * ParticleLook.Opacity(p.Lifetime <= 0f ? 1f : p.Age / p.Lifetime));
+
+    /// <summary>A particle's size now, shrunk toward <see cref="EndSizeFactor"/>.</summary>
+    public float SizeNow(in Particle p) => p.Size * ParticleLook.SizeFactor(p.Lifetime <= 0f ? 1f : p.Age / p.Lifetime, EndSizeFactor);
 
     /// <summary>Stops emitting; alive particles finish their lives (or vanish with <paramref name="clear"/>).</summary>
     public void Stop(bool clear = false)
@@ -92,11 +114,10 @@ public class ParticleEmitter : Component
         {
             _playedFor += dt;
             _emitDebt += EmissionRate * dt;
-            while (_emitDebt >= 1f)
-            {
-                _emitDebt -= 1f;
-                Emit();
-            }
+            // The small allowance keeps float sums like 60 × (10/60) from falling one particle short.
+            int due = (int)(_emitDebt + 1e-4f);
+            _emitDebt -= due;
+            for (int i = 0; i < due; i++) Emit();
             if (Duration > 0f && _playedFor >= Duration) IsEmitting = false;
         }
         Vector3 gravity = World.Physics.Gravity * GravityScale;

@@ -6,6 +6,8 @@ namespace Mowline.Runtime;
 /// A ribbon left behind a moving object: while emitting, a point is recorded whenever the object has moved
 /// <see cref="MinVertexDistance"/>; points older than <see cref="Lifetime"/> drop off. Drawn flat, facing up
 /// (<see cref="FacesUp"/>) or facing the camera, with colours fading from start to end along its age.
+/// Points age in scaled game time. The window draws the last point on to the object's current position, so
+/// the ribbon stays attached between recorded points.
 /// </summary>
 public class TrailRenderer : Component
 {
@@ -38,6 +40,9 @@ public class TrailRenderer : Component
         if (_points.Count == 0 || Vector3.DistanceSquared(_points[^1].Position, pos) >= MinVertexDistance * MinVertexDistance)
             _points.Add(new Point { Position = pos, Born = now });
     }
+
+    /// <summary>A point's age as a fraction of the lifetime (0 new, 1 about to drop).</summary>
+    public float Age01(in Point p) => Lifetime <= 0f ? 1f : MathX.Clamp01((Time.Time - p.Born) / Lifetime);
 
     /// <summary>The colour of a point by its age (0 new, 1 about to drop).</summary>
     public Rgba ColorAt(float age01) => Rgba.Lerp(StartColor, EndColor, age01);

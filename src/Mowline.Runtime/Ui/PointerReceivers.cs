@@ -2,8 +2,14 @@ using System.Numerics;
 
 namespace Mowline.Runtime;
 
-/// <summary>What a widget is told about the pointer.</summary>
-public readonly record struct PointerEvent(Vector2 Position, SceneObject Target);
+/// <summary>
+/// What a widget is told about the pointer: its screen position (pixels, origin bottom-left), the object the
+/// event is delivered to, and the widget under the pointer at that moment (null over nothing).
+/// </summary>
+public readonly record struct PointerEvent(Vector2 Position, SceneObject Target)
+{
+    public SceneObject? Over { get; init; }
+}
 
 /// <summary>The pointer went down on this widget.</summary>
 public interface IPointerDownReceiver { void PointerDown(PointerEvent e); }

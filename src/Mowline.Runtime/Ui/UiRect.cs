@@ -6,6 +6,10 @@ namespace Mowline.Runtime;
 /// A rectangle of the interface, placed inside its parent rectangle by anchors (fractions of the parent),
 /// a pivot (fraction of itself) and an anchored position (pivot offset from the anchor point, in canvas units).
 /// Its object's position is in screen pixels (origin bottom-left); its local scale scales it.
+/// <para>Size = (anchorMax − anchorMin) × parent size + size delta. The pivot's local position inside the
+/// parent = parent rect min + lerp(anchorMin, anchorMax, pivot) × parent size + anchored position, where the
+/// parent rect is measured from the parent's own pivot. Changing a rectangle's size, anchors or pivot lays
+/// out its children again, since stretched or pivot-relative children depend on them.</para>
 /// </summary>
 public class UiRect : Component
 {
@@ -15,18 +19,19 @@ public class UiRect : Component
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
 
+    // Moving a rectangle leaves its children's local positions valid; resizing or re-pivoting does not.
     public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Apply(); } }
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Apply(); } }
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Apply(); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Apply(); } }
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; Apply(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; ApplyTree(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; ApplyTree(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; ApplyTree(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; ApplyTree(); } }
 
     /// <summary>Both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
         _anchorMin = min;
         _anchorMax = max;
-        Apply();
+        ApplyTree();
     }
 
     /// <summary>The parent's rectangle, or null at a canvas root.</summary>
@@ -72,24 +77,38 @@ public class UiRect : Component
     /// <summary>Re-applies the layout of this rectangle and everything under it.</summary>
     public void ApplyTree()
     {
+        if (Object == null) return;
         Apply();
         foreach (var child in Object.Children)
             child.GetComponent<UiRect>()?.ApplyTree();
     }
 
-    /// <summary>The screen-pixel corners of the rectangle (bottom-left, top-right), scale included.</summary>
+    /// <summary>
+    /// The screen-pixel box around the rectangle (bottom-left, top-right), scale and rotation included:
+    /// all four corners count, so a turned widget still gets a box that encloses it.
+    /// </summary>
     public (Vector2 min, Vector2 max) ScreenCorners()
     {
         var r = LocalRect;
         var m = Object.LocalToWorld;
-        var a = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
-        var b = Vector3.Transform(new Vector3(r.X + r.Width, r.Y + r.Height, 0), m);
-        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+        Vector2 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(r.XMin, r.YMin), new(r.XMax, r.YMin), new(r.XMin, r.YMax), new(r.XMax, r.YMax)])
+        {
+            var p = Vector3.Transform(new Vector3(corner, 0), m);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return (min, max);
     }
 
+    /// <summary>
+    /// Whether a screen point lies on the rectangle (edges included). A rectangle squashed to no area (a
+    /// widget shrunk to scale 0 to hide it) contains nothing, so hidden buttons cannot be pressed.
+    /// </summary>
     public bool ContainsScreenPoint(Vector2 screen)
     {
         var (min, max) = ScreenCorners();
+        if (max.X - min.X <= 0f || max.Y - min.Y <= 0f) return false;
         return screen.X >= min.X && screen.X <= max.X && screen.Y >= min.Y && screen.Y <= max.Y;
     }
 
