@@ -65,12 +65,17 @@ public static class SoundSynth
     /// <summary>A state-variable filter (trapezoidal form: stable while its cutoff moves every sample).</summary>
     public struct Filter
     {
-        private float _ic1, _ic2;
+        private float _ic1, _ic2, _cutoff, _g;
 
         public (float low, float band, float high) Process(float x, float cutoff, float q)
         {
-            float fc = MathX.Clamp(cutoff, 10f, SampleRate * 0.45f);
-            float g = MathF.Tan(MathF.PI * fc / SampleRate);
+            // Most filters hold their cutoff; the tangent is the costly part, so it is kept between samples.
+            if (cutoff != _cutoff)
+            {
+                _cutoff = cutoff;
+                _g = MathF.Tan(MathF.PI * MathX.Clamp(cutoff, 10f, SampleRate * 0.45f) / SampleRate);
+            }
+            float g = _g;
             float k = 1f / q;
             float a1 = 1f / (1f + g * (g + k));
             float a2 = g * a1;
