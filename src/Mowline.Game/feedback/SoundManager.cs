@@ -180,8 +180,6 @@ public sealed class SoundManager : Component
 
     private AudioSource RandomOf(string packName)
     {
-        var sounds = GetPack(packName);
-        int pick = SharedRandom.Range(0, sounds.Count);
-        return sounds.Values.ElementAt(pick);
+        return Common.Proba.RandomChoice(GetPack(packName));
     }
 }

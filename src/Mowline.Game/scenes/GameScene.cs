@@ -16,6 +16,7 @@ public static class GameScene
     public static void Build(World world, GameConfig config)
     {
         var refs = new GameSceneRefs(config);
+        refs.soundManager = SoundSetup.Build(world);
         EnvironmentSetup.Build(world, refs);
         UiSetup.Build(world, refs);
         MowerSetup.Build(world, refs);
@@ -27,4 +28,5 @@ public static class GameScene
 public sealed partial class GameSceneRefs(GameConfig config)
 {
     public GameConfig Config { get; } = config;
+    public SoundManager? soundManager;
 }
