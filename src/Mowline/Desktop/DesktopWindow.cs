@@ -25,6 +25,11 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
     /// <summary>Opens the window, starts <paramref name="scene"/> and runs until the end; the app's exit code.</summary>
     public int Run(string scene)
     {
+        if (MissingDisplay() is string reason)
+        {
+            Log.Error($"could not open a window: {reason} (on a machine without a display, run under xvfb-run)");
+            return 1;
+        }
         RaylibLog.Install(options.LogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -46,6 +51,16 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Why no window can open here, or null. raylib's X11 backend crashes instead of failing when it has no
+    /// display, so the app asks first.
+    /// </summary>
+    public static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "no X display is set (DISPLAY is empty)" : null;
     }
 
     private int RunLoop(string scene)

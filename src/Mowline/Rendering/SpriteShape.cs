@@ -21,7 +21,16 @@ public sealed record CircleShape(Vector2 Center, float Radius, Rgba Color) : Spr
 
 public sealed record RingShape(Vector2 Center, float Inner, float Outer, float StartAngle, float EndAngle, Rgba Color) : SpriteShape(Color)
 {
-    public override IEnumerable<Vector2> Extent() => [Center - new Vector2(Outer), Center + new Vector2(Outer)];
+    public override IEnumerable<Vector2> Extent()
+    {
+        for (int i = 0; i <= 32; i++)
+        {
+            float a = (StartAngle + (EndAngle - StartAngle) * i / 32f) * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            yield return Center + dir * Inner;
+            yield return Center + dir * Outer;
+        }
+    }
 }
 
 public sealed record RectShape(Vector2 Min, Vector2 Size, float Roundness, Rgba Color) : SpriteShape(Color)
