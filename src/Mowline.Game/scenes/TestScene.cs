@@ -21,13 +21,13 @@ public static class TestScene
     {
         AddCameraLightAndLook(world);
         AddBox(world, "Ground", new Vector3(0, -0.1f, 2), new Vector3(14, 0.2f, 18), GroundColor, 0f);
-        AddBox(world, "Right box", new Vector3(3, 0.75f, 1), new Vector3(1.5f, 1.5f, 1.5f), RightBoxColor, 20f);
-        AddBox(world, "Left box", new Vector3(-3, 0.75f, 1), new Vector3(1.5f, 1.5f, 1.5f), LeftBoxColor, -15f);
+        AddBox(world, "Right box", new Vector3(2.4f, 0.75f, 1), new Vector3(1.5f, 1.5f, 1.5f), RightBoxColor, 20f);
+        AddBox(world, "Left box", new Vector3(-2.4f, 0.75f, 1), new Vector3(1.5f, 1.5f, 1.5f), LeftBoxColor, -15f);
         var far = AddBox(world, "Far box", new Vector3(0, 1f, 5), new Vector3(2f, 2f, 2f), FarBoxColor, 45f);
         var outline = far.AddComponent<Outline>();
         outline.Color = new Rgba(0.1f, 0.1f, 0.1f);
         outline.Width = 0.08f;
-        AddLabel(world, "+x label", new Vector3(3, 2.2f, 1), "+x");
+        AddLabel(world, "+x label", new Vector3(2.4f, 2.1f, 1), "+x");
         AddParticles(world);
         AddTrail(world);
         AddInterface(world);
@@ -35,7 +35,7 @@ public static class TestScene
 
     private static void AddCameraLightAndLook(World world)
     {
-        var cam = new SceneObject(world, "Main camera") { Position = new Vector3(0, 7, -9) };
+        var cam = new SceneObject(world, "Main camera") { Position = new Vector3(0, 7.5f, -10) };
         cam.LookAt(new Vector3(0, 0.5f, 2));
         cam.AddComponent<Camera>().FieldOfView = 55f;
 

@@ -84,7 +84,9 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         IFrameClock clock = counted ? new FixedStepClock(1f / Math.Max(1, world.Time.TargetFrameRate)) : new StopwatchClock();
         int targetFps = -1;
         bool focused = Raylib.IsWindowFocused();
-        for (long frame = 0; !_quit && !Raylib.WindowShouldClose(); frame++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        long frame = 0;
+        for (; !_quit && !Raylib.WindowShouldClose();)
         {
             if (!counted && world.Time.TargetFrameRate != targetFps)
             {
@@ -99,8 +101,12 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
             world.RunFrame(clock.NextFrameSeconds(), () => DrawFrame(worldRenderer, labels, ui));
             audio.Update(world);
+            frame++;
             if (last) break;
         }
+        double seconds = watch.Elapsed.TotalSeconds;
+        if (counted && seconds > 0)
+            Log.Info($"{frame} frames in {seconds:0.00} s ({frame / seconds:0} per second); {worldRenderer.DrawCalls} mesh draws in the last");
         return _captureFailed && options.ScreenshotPath != null ? 1 : 0;
     }
 
