@@ -61,6 +61,7 @@ public sealed class LitShader : IDisposable
         """;
 
     private readonly int _lightDirection, _lightColor, _ambient, _unlit, _eye, _fogColor, _fogRange;
+    private bool? _unlitNow;
 
     public LitShader()
     {
@@ -90,10 +91,17 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
         var range = look != null ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(far * 2f, far * 3f);
         Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
+        _unlitNow = null;
         SetUnlit(false);
     }
 
-    public void SetUnlit(bool unlit) => Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    /// <summary>Flat or shaded for the next draws; sent only when it changes, as it is asked before every draw.</summary>
+    public void SetUnlit(bool unlit)
+    {
+        if (_unlitNow == unlit) return;
+        _unlitNow = unlit;
+        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
