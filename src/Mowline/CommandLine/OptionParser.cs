@@ -33,7 +33,7 @@ public static class OptionParser
         new("seed", "N", "seed the random source with the integer N", (o, v) => Integer(v, "--seed", n => o with { Seed = n })),
         new("mute", null, "play no sound", (o, _) => new(o with { Mute = true }, null)),
         new("log-level", "LEVEL", "debug, info, warning, error or off (default info)", ParseLogLevel),
-        new("level", "FILE", "play the level file FILE", (o, v) => NonEmpty(v, "--level", s => o with { LevelFile = s })),
+        new("level", "FILE", "the level file FILE to play (read by the custom-level loader)", (o, v) => NonEmpty(v, "--level", s => o with { LevelFile = s })),
         new("help", null, "show this help and exit", (o, _) => new(o with { ShowHelp = true }, null)),
         new("version", null, "show the version and exit", (o, _) => new(o with { ShowVersion = true }, null)),
     ];

@@ -17,8 +17,11 @@ public sealed class InputReader
     public InputFrame Read()
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        bool touching = Raylib.GetTouchPointCount() > 0;
-        bool held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // On the desktop raylib also counts any mouse button as a touch; only a real touch may stand in for the left button.
+        bool otherButton = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle);
+        bool touching = !mouse && !otherButton && Raylib.GetTouchPointCount() > 0;
+        bool held = mouse || touching;
         var window = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         _pressed.Clear();
         _held.Clear();
