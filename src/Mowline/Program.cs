@@ -1,3 +1,7 @@
+using System.Reflection;
+using Mowline.CommandLine;
+using Mowline.Desktop;
+using Mowline.Game;
 using Mowline.Runtime;
 
 namespace Mowline;
@@ -7,7 +11,54 @@ public static class Program
     public static int Main(string[] args)
     {
         ConsoleLogSink.Install();
-        Log.Info("Mowline");
-        return 0;
+        var parsed = OptionParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"mowline: {parsed.Error}");
+            Console.Error.WriteLine("Try 'mowline --help' for the options.");
+            return OptionParser.UsageErrorExitCode;
+        }
+        var options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(OptionParser.Usage());
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"mowline {Version}");
+            return 0;
+        }
+        Log.MinLevel = options.LogLevel;
+        if (options.Seed is int seed) SharedRandom.Reseed(seed);
+
+        string? dataDir = ResolveDataDir(options);
+        var settings = dataDir != null ? SettingsStore.Open(DataFolder.SettingsPath(dataDir)) : SettingsStore.InMemory();
+        var world = new World(settings) { RequestedLevelFile = options.LevelFile };
+        SceneNames.RegisterAll(world);
+        string scene = options.Scene ?? SceneNames.Startup;
+        if (!world.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"mowline: no scene named '{scene}'; known scenes: {string.Join(", ", world.Scenes.Names)}");
+            return OptionParser.UsageErrorExitCode;
+        }
+        return new DesktopWindow(options, world, dataDir).Run(scene);
+    }
+
+    private static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+
+    /// <summary>The data folder, or null when none can be found: the game then plays without keeping progress.</summary>
+    private static string? ResolveDataDir(Options options)
+    {
+        try
+        {
+            return DataFolder.Resolve(options.DataDir);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"{e.Message}; progress will not be kept");
+            return null;
+        }
     }
 }

@@ -1,0 +1,18 @@
+using Mowline.Runtime;
+
+namespace Mowline.Game;
+
+/// <summary>The scenes the app can open, and the one it opens when nothing else is asked for.</summary>
+public static class SceneNames
+{
+    public const string Test = TestScene.Name;
+
+    /// <summary>The scene a plain launch opens; the boot scene takes this place once it exists.</summary>
+    public const string Startup = Test;
+
+    /// <summary>Registers every scene of the game with the world's catalog.</summary>
+    public static void RegisterAll(World world)
+    {
+        world.Scenes.Register(TestScene.Name, TestScene.Build);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Mowline.Runtime;
+
+namespace Mowline.CommandLine;
+
+/// <summary>The outcome of reading the command line: the options, or why they were refused.</summary>
+public readonly record struct ParseResult(Options? Options, string? Error)
+{
+    public bool Ok => Options != null;
+    public static ParseResult Fail(string error) => new(null, error);
+}
+
+/// <summary>
+/// Reads GNU-style long options ("--width 720" or "--width=720"). Anything it does not know is refused: a typo
+/// must not quietly start the default scene.
+/// </summary>
+public static class OptionParser
+{
+    public const int UsageErrorExitCode = 2;
+
+    private sealed record Spec(string Name, string? ValueName, string Help, Func<Options, string, ParseResult> Apply);
+
+    private static readonly Spec[] Specs =
+    [
+        new("width", "N", "window width in pixels (default 540)", (o, v) => Positive(v, "--width", n => o with { Width = n })),
+        new("height", "N", "window height in pixels (default 960)", (o, v) => Positive(v, "--height", n => o with { Height = n })),
+        new("fullscreen", null, "start fullscreen (F11 toggles while playing)", (o, _) => new(o with { Fullscreen = true }, null)),
+        new("windowed", null, "start in a window", (o, _) => new(o with { Fullscreen = false }, null)),
+        new("frames", "N", "run N frames, then exit with 0", (o, v) => Positive(v, "--frames", n => o with { Frames = n })),
+        new("screenshot", "FILE", "with --frames: save the last frame to FILE (PNG)", (o, v) => NonEmpty(v, "--screenshot", s => o with { ScreenshotPath = s })),
+        new("scene", "NAME", "start the registered scene NAME", (o, v) => NonEmpty(v, "--scene", s => o with { Scene = s })),
+        new("data-dir", "DIR", "keep progress and screenshots in DIR", (o, v) => NonEmpty(v, "--data-dir", s => o with { DataDir = s })),
+        new("seed", "N", "seed the random source with the integer N", (o, v) => Integer(v, "--seed", n => o with { Seed = n })),
+        new("mute", null, "play no sound", (o, _) => new(o with { Mute = true }, null)),
+        new("log-level", "LEVEL", "debug, info, warning, error or off (default info)", ParseLogLevel),
+        new("level", "FILE", "the level file FILE to play (read by the custom-level loader)", (o, v) => NonEmpty(v, "--level", s => o with { LevelFile = s })),
+        new("help", null, "show this help and exit", (o, _) => new(o with { ShowHelp = true }, null)),
+        new("version", null, "show the version and exit", (o, _) => new(o with { ShowVersion = true }, null)),
+    ];
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return ParseResult.Fail($"unexpected argument '{arg}'");
+            string name = arg[2..];
+            string? inlineValue = null;
+            int eq = name.IndexOf('=');
+            if (eq >= 0)
+            {
+                inlineValue = name[(eq + 1)..];
+                name = name[..eq];
+            }
+            var spec = Array.Find(Specs, s => s.Name == name);
+            if (spec == null) return ParseResult.Fail($"unknown option '--{name}'");
+            string value = "";
+            if (spec.ValueName != null)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count) value = args[++i];
+                else return ParseResult.Fail($"--{name} needs a value ({spec.ValueName})");
+            }
+            else if (inlineValue != null) return ParseResult.Fail($"--{name} takes no value");
+            var step = spec.Apply(options, value);
+            if (!step.Ok) return step;
+            options = step.Options!;
+        }
+        if (options.ScreenshotPath != null && options.Frames == null && !options.ShowHelp && !options.ShowVersion)
+            return ParseResult.Fail("--screenshot needs --frames N (the screenshot is the last frame of the run)");
+        return new ParseResult(options, null);
+    }
+
+    /// <summary>The help text: every option with its value and what it does.</summary>
+    public static string Usage()
+    {
+        var lines = new List<string> { "Usage: mowline [OPTION]...", "Play Mowline in a desktop window.", "", "Options:" };
+        foreach (var s in Specs)
+        {
+            string left = s.ValueName == null ? $"--{s.Name}" : $"--{s.Name} {s.ValueName}";
+            lines.Add($"  {left,-20} {s.Help}");
+        }
+        lines.Add("");
+        lines.Add("Keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.");
+        return string.Join('\n', lines);
+    }
+
+    private static ParseResult Positive(string text, string option, Func<int, Options> apply) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? new(apply(n), null)
+            : ParseResult.Fail($"{option} needs a positive whole number, not '{text}'");
+
+    private static ParseResult Integer(string text, string option, Func<int, Options> apply) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? new(apply(n), null)
+            : ParseResult.Fail($"{option} needs a whole number, not '{text}'");
+
+    private static ParseResult NonEmpty(string text, string option, Func<string, Options> apply) =>
+        string.IsNullOrWhiteSpace(text) ? ParseResult.Fail($"{option} needs a value") : new(apply(text), null);
+
+    private static ParseResult ParseLogLevel(Options o, string text)
+    {
+        // Enum parsing also accepts numbers ("7"); only the names are levels.
+        bool named = text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-' && text[0] != '+';
+        if (named && Log.TryParseLevel(text, out var level) && Enum.IsDefined(level))
+            return new(o with { LogLevel = level }, null);
+        return ParseResult.Fail($"--log-level needs one of debug, info, warning, error, off, not '{text}'");
+    }
+}

@@ -1,0 +1,27 @@
+using Mowline.Runtime;
+
+namespace Mowline.CommandLine;
+
+/// <summary>What one launch was asked for. Options apply to this run only; nothing here is saved.</summary>
+public sealed record Options
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    /// <summary>True: start fullscreen; false: start windowed; null: the default (windowed).</summary>
+    public bool? Fullscreen { get; init; }
+    /// <summary>Frames to run before exiting with 0; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Where the last frame of a <see cref="Frames"/> run is saved as a PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Mute { get; init; }
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+    public string? LevelFile { get; init; }
+    public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
+}

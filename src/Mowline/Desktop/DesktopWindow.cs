@@ -1,0 +1,162 @@
+using System.Numerics;
+using Mowline.Audio;
+using Mowline.CommandLine;
+using Mowline.Input;
+using Mowline.Rendering;
+using Mowline.Runtime;
+using Raylib_cs;
+using RuntimeCamera = Mowline.Runtime.Camera;
+
+namespace Mowline.Desktop;
+
+/// <summary>
+/// The desktop window: opens it, runs the world one frame per displayed frame (input → frame → drawing →
+/// sound), and closes everything cleanly when the window closes, the game asks to quit or a counted run ends.
+/// </summary>
+public sealed class DesktopWindow(Options options, World world, string? dataDir)
+{
+    public const string Title = "Mowline";
+
+    private bool _quit;
+    private bool _captureNext;
+    private string? _capturePath;
+    private bool _captureFailed;
+
+    /// <summary>Opens the window, starts <paramref name="scene"/> and runs until the end; the app's exit code.</summary>
+    public int Run(string scene)
+    {
+        if (MissingDisplay() is string reason)
+        {
+            Log.Error($"could not open a window: {reason} (on a machine without a display, run under xvfb-run)");
+            return 1;
+        }
+        RaylibLog.Install(options.LogLevel);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("could not open a window: is a display available? (on a machine without one, run under xvfb-run)");
+            return 1;
+        }
+        RaylibLog.Quieten(options.LogLevel);
+        // Escape belongs to the game (pause, back), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.Fullscreen == true) ToggleFullscreen();
+        try
+        {
+            return RunLoop(scene);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Why no window can open here, or null. raylib's X11 backend crashes instead of failing when it has no
+    /// display, so the app asks first.
+    /// </summary>
+    public static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "no X display is set (DISPLAY is empty)" : null;
+    }
+
+    private int RunLoop(string scene)
+    {
+        using var textures = new TextureCache();
+        using var worldRenderer = new WorldRenderer(textures);
+        using var font = new TextFont();
+        using var sprites = new SpritePainter();
+        using var audio = new AudioDevice(options.Mute);
+        var labels = new LabelRenderer(font);
+        var ui = new UiRenderer(font, sprites, textures);
+        var input = new InputReader();
+        world.QuitRequested += () => _quit = true;
+
+        // The scene is built against the real window size, so canvases lay out right from the first frame.
+        world.Input.Apply(input.Read());
+        world.LoadSceneNow(scene);
+
+        bool counted = options.Frames != null;
+        // A counted run (tests, pictures) steps a fixed time per frame as fast as it can, so it repeats exactly.
+        IFrameClock clock = counted ? new FixedStepClock(1f / Math.Max(1, world.Time.TargetFrameRate)) : new StopwatchClock();
+        int targetFps = -1;
+        bool focused = Raylib.IsWindowFocused();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        long frame = 0;
+        for (; !_quit && !Raylib.WindowShouldClose();)
+        {
+            if (!counted && world.Time.TargetFrameRate != targetFps)
+            {
+                targetFps = world.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
+            }
+            HandleWindowKeys();
+            focused = ReportFocus(focused);
+            ReportDroppedFiles();
+            world.Input.Apply(input.Read());
+            bool last = counted && frame + 1 >= options.Frames;
+            _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
+            world.RunFrame(clock.NextFrameSeconds(), () => DrawFrame(worldRenderer, labels, ui));
+            audio.Update(world);
+            frame++;
+            if (last) break;
+        }
+        double seconds = watch.Elapsed.TotalSeconds;
+        if (counted && seconds > 0)
+            Log.Info($"{frame} frames in {seconds:0.00} s ({frame / seconds:0} per second); {worldRenderer.DrawCalls} mesh draws in the last");
+        return _captureFailed && options.ScreenshotPath != null ? 1 : 0;
+    }
+
+    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui)
+    {
+        Raylib.BeginDrawing();
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var camera = RuntimeCamera.Main(world);
+        var look = world.All<SceneLook>().FirstOrDefault(l => l.IsActiveAndEnabled);
+        Raylib.ClearBackground((look?.Sky ?? camera?.Background ?? Rgba.Black).ToRaylib());
+        if (camera != null)
+        {
+            worldRenderer.Draw(world, camera, screen);
+            labels.Draw(world, camera, screen);
+        }
+        ui.Draw(world, screen);
+        if (_capturePath != null && !ScreenCapture.Save(_capturePath)) _captureFailed = true;
+        _capturePath = null;
+        Raylib.EndDrawing();
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _captureNext = true;
+    }
+
+    private string? TakeKeyCapturePath()
+    {
+        if (!_captureNext) return null;
+        _captureNext = false;
+        if (dataDir != null) return ScreenCapture.NextPathIn(dataDir, world.WallClock.UtcNow);
+        Log.Warning("no data folder is known, so the screenshot was not saved");
+        return null;
+    }
+
+    /// <summary>Borderless fullscreen: gentler than a mode switch, and the window keeps its size when it comes back.</summary>
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private bool ReportFocus(bool wasFocused)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != wasFocused) world.NotifyFocus(focused);
+        return focused;
+    }
+
+    private void ReportDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.GetDroppedFiles();
+        world.NotifyFilesDropped(files);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Mowline.Runtime;
+using Raylib_cs;
+using RuntimeCamera = Mowline.Runtime.Camera;
+
+namespace Mowline.Rendering;
+
+/// <summary>
+/// Particles as quads facing the camera and trails as ribbons fading with age, all through raylib's batch
+/// (many tiny quads, one upload). They blend over the scene without writing depth, and both sides show.
+/// </summary>
+public sealed class EffectsRenderer
+{
+    private const int RlTriangles = 0x0004;
+
+    public void Draw(World world, RuntimeCamera camera, ViewMatrices view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var right = camera.Object.Right;
+        var up = camera.Object.Up;
+        foreach (var trail in world.All<TrailRenderer>())
+            if (trail.IsActiveAndEnabled) DrawTrail(trail, view.Eye, world.Time.Time);
+        foreach (var emitter in world.All<ParticleEmitter>())
+            if (emitter.IsActiveAndEnabled && emitter.AliveCount > 0) DrawParticles(emitter, right, up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawParticles(ParticleEmitter emitter, Vector3 right, Vector3 up)
+    {
+        var toWorld = emitter.Object.LocalToWorld;
+        foreach (var p in emitter.Particles)
+        {
+            float age01 = p.Age / p.Lifetime;
+            float half = ParticleLook.SizeAt(p.Size, age01, emitter.EndSizeFactor) * 0.5f;
+            var color = p.Color with { a = ParticleLook.AlphaAt(p.Color.a, age01) };
+            var center = emitter.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
+            var r = right * half;
+            var u = up * half;
+            Quad(center - r - u, center + r - u, center + r + u, center - r + u, color, color);
+        }
+    }
+
+    private static void DrawTrail(TrailRenderer trail, Vector3 eye, float now)
+    {
+        var points = trail.Points;
+        if (points.Count == 0) return;
+        int count = points.Count + 1;
+        Vector3 At(int i) => i < points.Count ? points[i].Position : trail.Object.Position;
+        float AgeAt(int i) => i < points.Count ? Math.Clamp((now - points[i].Born) / MathF.Max(trail.Lifetime, 1e-4f), 0f, 1f) : 0f;
+        float half = trail.Width * 0.5f;
+        Vector3 prevLeft = default, prevRight = default;
+        Rgba prevColor = default;
+        for (int i = 0; i < count; i++)
+        {
+            var p = At(i);
+            var along = At(Math.Min(i + 1, count - 1)) - At(Math.Max(i - 1, 0));
+            if (along.LengthSquared() < 1e-10f) along = Vector3.UnitZ;
+            var across = trail.FacesUp ? Vector3.Cross(Vector3.UnitY, along) : Vector3.Cross(along, eye - p);
+            across = across.LengthSquared() < 1e-10f ? Vector3.UnitX : Vector3.Normalize(across);
+            var left = p - across * half;
+            var rightPoint = p + across * half;
+            var color = trail.ColorAt(AgeAt(i));
+            if (i > 0) Quad(prevLeft, prevRight, rightPoint, left, prevColor, color);
+            prevLeft = left;
+            prevRight = rightPoint;
+            prevColor = color;
+        }
+    }
+
+    /// <summary>A quad a-b-c-d; a and b take the first colour, c and d the second.</summary>
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba first, Rgba second)
+    {
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(RlTriangles);
+        Vertex(a, first); Vertex(b, first); Vertex(c, second);
+        Vertex(a, first); Vertex(c, second); Vertex(d, second);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p, Rgba c)
+    {
+        Rlgl.Color4f(c.r, c.g, c.b, c.a);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

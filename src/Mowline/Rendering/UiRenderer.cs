@@ -1,0 +1,153 @@
+using System.Numerics;
+using Mowline.Runtime;
+using Raylib_cs;
+
+namespace Mowline.Rendering;
+
+/// <summary>
+/// Draws every canvas over the 3D view, in sort order, and inside each canvas its images and texts in
+/// hierarchy order (parents under children, earlier siblings under later ones). Rectangles come from each
+/// object's world position in screen pixels and its size times its lossy scale (<see cref="UiRect.ScreenCorners"/>).
+/// </summary>
+public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCache textures)
+{
+    private const int RlQuads = 0x0007;
+    private readonly List<Canvas> _canvases = new();
+
+    public void Draw(World world, Vector2 screen)
+    {
+        _canvases.Clear();
+        foreach (var canvas in world.All<Canvas>())
+            if (canvas.IsActiveAndEnabled && canvas.Object.Parent?.GetComponent<Canvas>() == null) _canvases.Add(canvas);
+        _canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Object.Id.CompareTo(b.Object.Id));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var canvas in _canvases) DrawTree(canvas.Object, screen.Y);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTree(SceneObject obj, float screenHeight)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var component in obj.Components)
+        {
+            if (!component.Enabled || component.IsDestroyed) continue;
+            if (component is UiImage image) DrawImage(image, screenHeight);
+            else if (component is UiText text) DrawText(text, screenHeight);
+        }
+        foreach (var child in obj.Children) DrawTree(child, screenHeight);
+    }
+
+    private void DrawImage(UiImage image, float screenHeight)
+    {
+        if (image.Color.a <= 0.001f) return;
+        var (min, max) = image.ScreenCorners();
+        if (max.X - min.X < 0.5f || max.Y - min.Y < 0.5f) return;
+        var color = image.Color.ToRaylib();
+        var texture = TextureOf(image.Sprite, out bool plain);
+        if (plain && image.CornerRadius > 0f && (image.Fill == FillKind.None || image.FillAmount >= 1f))
+        {
+            var (x, y, w, h) = ScreenSpace.RectToWindow(min, max, screenHeight);
+            float radius = image.CornerRadius * MathF.Abs(image.Object.LossyScale.Y);
+            float roundness = Math.Clamp(2f * radius / MathF.Min(w, h), 0f, 1f);
+            Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), roundness, 12, color);
+            return;
+        }
+        var polygon = FillPolygon(image, min, max);
+        if (polygon.Count >= 3) DrawFan(texture, polygon, min, max, color, screenHeight);
+    }
+
+    /// <summary>The filled part of the rectangle as a fan (centre or first corner first), in screen pixels, y up.</summary>
+    private static IReadOnlyList<Vector2> FillPolygon(UiImage image, Vector2 min, Vector2 max)
+    {
+        float amount = Math.Clamp(image.FillAmount, 0f, 1f);
+        switch (image.Fill)
+        {
+            case FillKind.Radial360:
+                return RadialFill.Fan(min, max, amount, image.FillClockwise);
+            case FillKind.Horizontal:
+                max.X = min.X + (max.X - min.X) * amount;
+                break;
+            case FillKind.Vertical:
+                max.Y = min.Y + (max.Y - min.Y) * amount;
+                break;
+        }
+        if (max.X <= min.X || max.Y <= min.Y) return [];
+        return [min, new Vector2(max.X, min.Y), max, new Vector2(min.X, max.Y)];
+    }
+
+    private Texture2D TextureOf(Sprite? sprite, out bool plain)
+    {
+        plain = false;
+        if (sprite?.Texture != null) return textures.Get(sprite.Texture);
+        if (sprite != null && sprites.TryGet(sprite.Name, out var painted)) return painted;
+        plain = true;
+        return new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>
+    /// A textured triangle fan, each triangle sent as a quad with its last corner doubled: rlgl keeps the
+    /// texture of a draw only for quads (a switch to triangles falls back to its blank texture). Texture coordinates are the point's place in the full rectangle, y up: painted
+    /// sprites and runtime textures both keep their bottom row at t = 0.
+    /// </summary>
+    private static void DrawFan(Texture2D texture, IReadOnlyList<Vector2> points, Vector2 min, Vector2 max, Color color, float screenHeight)
+    {
+        var size = max - min;
+        Rlgl.SetTexture(texture.Id);
+        for (int i = 1; i + 1 < points.Count; i++)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(RlQuads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            FanVertex(points[0], min, size, screenHeight);
+            FanVertex(points[i], min, size, screenHeight);
+            FanVertex(points[i + 1], min, size, screenHeight);
+            FanVertex(points[i + 1], min, size, screenHeight);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void FanVertex(Vector2 p, Vector2 min, Vector2 size, float screenHeight)
+    {
+        Rlgl.TexCoord2f((p.X - min.X) / size.X, (p.Y - min.Y) / size.Y);
+        var w = ScreenSpace.ToWindow(p, screenHeight);
+        Rlgl.Vertex2f(w.X, w.Y);
+    }
+
+    private void DrawText(UiText text, float screenHeight)
+    {
+        if (string.IsNullOrEmpty(text.Text) || text.Color.a <= 0.001f) return;
+        var (min, max) = text.ScreenCorners();
+        float size = text.FontSize * MathF.Abs(text.Object.LossyScale.Y);
+        if (size < 1f) return;
+        var lines = text.Text.Split('\n');
+        float lineHeight = size * 1.1f;
+        float blockHeight = lineHeight * lines.Length;
+        float top = VerticalAlign(text.Align) switch
+        {
+            0 => max.Y,
+            1 => (min.Y + max.Y + blockHeight) * 0.5f,
+            _ => min.Y + blockHeight,
+        };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var measured = font.Measure(lines[i], size);
+            float left = HorizontalAlign(text.Align) switch
+            {
+                0 => min.X,
+                1 => (min.X + max.X - measured.X) * 0.5f,
+                _ => max.X - measured.X,
+            };
+            var at = ScreenSpace.ToWindow(new Vector2(left, top - i * lineHeight), screenHeight);
+            font.Draw(lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, text.Color, text.OutlineColor);
+        }
+    }
+
+    /// <summary>0 top, 1 middle, 2 bottom.</summary>
+    private static int VerticalAlign(TextAlign align) => (int)align / 3;
+
+    /// <summary>0 left, 1 centre, 2 right.</summary>
+    private static int HorizontalAlign(TextAlign align) => (int)align % 3;
+}

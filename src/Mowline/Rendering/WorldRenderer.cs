@@ -1,0 +1,175 @@
+using System.Numerics;
+using Mowline.Runtime;
+using Raylib_cs;
+using RuntimeCamera = Mowline.Runtime.Camera;
+using RuntimeMaterial = Mowline.Runtime.Material;
+
+namespace Mowline.Rendering;
+
+/// <summary>
+/// Draws the 3D view from the main camera: every visible mesh renderer with one draw call per mesh (merged
+/// meshes stay one call), outlines behind their objects, then the effects. It also keeps each renderer's
+/// in-view flag and reports to the world when an object has left every camera's view.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly LitShader _shader = new();
+    private readonly EffectsRenderer _effects = new();
+    private readonly Raylib_cs.Material _material;
+    private readonly Texture2D _white;
+    private readonly List<Matrix4x4> _cameraViews = new();
+    private readonly List<SceneObject> _leftView = new();
+    private readonly List<(MeshRenderer renderer, MeshCache.Entry entry)> _transparent = new();
+    private readonly Dictionary<SceneObject, Outline> _outlines = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
+
+    public WorldRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the world as <paramref name="camera"/> sees it into a screen of the given size.</summary>
+    public void Draw(World world, RuntimeCamera camera, Vector2 screen)
+    {
+        _frame++;
+        DrawCalls = 0;
+        var view = ViewMatrices.Of(camera, screen.Y <= 0 ? 1f : screen.X / screen.Y);
+        CollectCameraViews(world, screen);
+        CollectOutlines(world);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        // BeginMode3D set up raylib's own right-handed camera; replace it with ours.
+        Rlgl.SetMatrixProjection(ViewMatrices.ForRaylib(view.Projection));
+        Rlgl.SetMatrixModelView(ViewMatrices.ForRaylib(view.View));
+        _shader.SetScene(FirstActive<Light>(world), FirstActive<SceneLook>(world), view.Eye, camera.Far);
+
+        DrawMeshes(world, view);
+        _effects.Draw(world, camera, view);
+        Raylib.EndMode3D();
+
+        foreach (var obj in _leftView) world.NotifyLeftView(obj);
+        _leftView.Clear();
+        _meshes.Sweep(_frame);
+    }
+
+    private void DrawMeshes(World world, ViewMatrices view)
+    {
+        var viewProjection = view.ViewProjection;
+        _transparent.Clear();
+        foreach (var renderer in world.All<MeshRenderer>())
+        {
+            if (!renderer.Visible || !renderer.IsActiveAndEnabled || renderer.Mesh == null) continue;
+            var entry = _meshes.Get(renderer.Mesh, _frame);
+            var model = renderer.Object.LocalToWorld;
+            bool inMain = ViewFrustum.BoxVisible(entry.BoundsMin, entry.BoundsMax, model, viewProjection);
+            TrackView(renderer, inMain || InAnotherView(entry, model));
+            if (!inMain) continue;
+            if (renderer.Material is { Color.a: < 0.999f }) { _transparent.Add((renderer, entry)); continue; }
+            DrawRenderer(renderer, entry, model);
+        }
+        // Things that let the view through go last, farthest first, without hiding each other.
+        _transparent.Sort((a, b) => Vector3.DistanceSquared(b.renderer.Object.Position, view.Eye)
+            .CompareTo(Vector3.DistanceSquared(a.renderer.Object.Position, view.Eye)));
+        foreach (var (renderer, entry) in _transparent) DrawRenderer(renderer, entry, renderer.Object.LocalToWorld);
+    }
+
+    private void DrawRenderer(MeshRenderer renderer, MeshCache.Entry entry, Matrix4x4 model)
+    {
+        if (_outlines.TryGetValue(renderer.Object, out var outline)) DrawOutline(entry, model, outline);
+        var material = renderer.Material;
+        SetMaterial(material?.Color ?? Rgba.White, material?.MainTexture, material?.Unlit ?? false);
+        DrawParts(entry, model);
+    }
+
+    /// <summary>The mesh grown about its centre by the outline width, only its far faces drawn: a rim around the object.</summary>
+    private void DrawOutline(MeshCache.Entry entry, Matrix4x4 model, Outline outline)
+    {
+        var size = entry.BoundsMax - entry.BoundsMin;
+        var center = (entry.BoundsMin + entry.BoundsMax) * 0.5f;
+        var scale = model.GetScaleApprox();
+        var grow = new Vector3(Grow(size.X, outline.Width, scale.X), Grow(size.Y, outline.Width, scale.Y), Grow(size.Z, outline.Width, scale.Z));
+        var enlarged = Matrix4x4.CreateTranslation(-center) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(center) * model;
+        SetMaterial(outline.Color, null, unlit: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0); // cull the near faces, keep the far ones
+        DrawParts(entry, enlarged);
+        Rlgl.SetCullFace(1);
+    }
+
+    private static float Grow(float size, float width, float scale)
+    {
+        float worldSize = size * MathF.Abs(scale);
+        return worldSize <= 1e-5f ? 1f : (worldSize + 2f * width) / worldSize;
+    }
+
+    private void SetMaterial(Rgba color, Mowline.Runtime.Texture? texture, bool unlit)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? _textures.Get(texture) : _white;
+        _shader.SetUnlit(unlit);
+    }
+
+    private void DrawParts(MeshCache.Entry entry, Matrix4x4 model)
+    {
+        var transform = ViewMatrices.ForRaylib(model);
+        foreach (var part in entry.Parts)
+        {
+            Raylib.DrawMesh(part, _material, transform);
+            DrawCalls++;
+        }
+    }
+
+    private void TrackView(MeshRenderer renderer, bool inView)
+    {
+        if (inView) renderer.wasInView = true;
+        else if (renderer.wasInView)
+        {
+            renderer.wasInView = false;
+            _leftView.Add(renderer.Object);
+        }
+    }
+
+    private bool InAnotherView(MeshCache.Entry entry, Matrix4x4 model)
+    {
+        foreach (var vp in _cameraViews)
+            if (ViewFrustum.BoxVisible(entry.BoundsMin, entry.BoundsMax, model, vp)) return true;
+        return false;
+    }
+
+    private void CollectCameraViews(World world, Vector2 screen)
+    {
+        _cameraViews.Clear();
+        float aspect = screen.Y <= 0 ? 1f : screen.X / screen.Y;
+        foreach (var cam in world.All<RuntimeCamera>())
+            if (cam.IsActiveAndEnabled && !cam.IsMain) _cameraViews.Add(ViewMatrices.Of(cam, aspect).ViewProjection);
+    }
+
+    private void CollectOutlines(World world)
+    {
+        _outlines.Clear();
+        foreach (var outline in world.All<Outline>())
+            if (outline.IsActiveAndEnabled) _outlines[outline.Object] = outline;
+    }
+
+    private static T? FirstActive<T>(World world) where T : Component
+    {
+        foreach (var c in world.All<T>())
+            if (c.IsActiveAndEnabled) return c;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+        // The material's shader is ours (unloaded above); raylib's default texture is not to be freed here.
+        Raylib.MemFree(_material.Maps);
+    }
+}

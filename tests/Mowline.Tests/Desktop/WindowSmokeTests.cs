@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Mowline.Game;
+
+namespace Mowline.Tests.Desktop;
+
+/// <summary>Starts the real app on the test scene, lets it draw a few frames and looks at the picture it saved.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("mowline-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void The_test_scene_draws_its_colours_on_the_correct_sides_and_the_app_exits_cleanly()
+    {
+        Assert.True(WindowEnvironment.Unavailable == null, $"a window test could not run on CI: {WindowEnvironment.Unavailable}");
+        string shot = Path.Combine(_folder, "pictures", "frame.png");
+        var (code, output) = RunApp("--frames", "12", "--screenshot", shot, "--scene", SceneNames.Test,
+            "--data-dir", Path.Combine(_folder, "data"), "--seed", "7", "--mute", "--width", "540", "--height", "960");
+
+        Assert.True(code == 0, $"the app exited with {code}:\n{output}");
+        Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
+        var image = PngReader.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+
+        var census = ColourCensus.Of(image);
+        Assert.True(census.Distinct > 100, $"only {census.Distinct} distinct colours: the picture is close to blank");
+        foreach (var kind in new[] { "sky", "ground", "red", "blue", "orange", "white" })
+            Assert.True(census.Count(kind) > 150, $"too few {kind} pixels ({census.Count(kind)}): {census}");
+        // The red box stands on +x and the blue on −x: a mirrored view would swap them.
+        Assert.True(census.MeanX("red") > image.Width * 0.6f, $"the +x box is not on the right: {census}");
+        Assert.True(census.MeanX("blue") < image.Width * 0.4f, $"the −x box is not on the left: {census}");
+        // The sky is above the ground.
+        Assert.True(census.MeanY("sky") < census.MeanY("ground"), $"the sky is not above the ground: {census}");
+    }
+
+    [Fact]
+    public void An_unknown_option_is_refused_with_exit_code_2_without_opening_a_window()
+    {
+        var (code, output) = RunApp("--widht", "600");
+        Assert.Equal(2, code);
+        Assert.Contains("unknown option '--widht'", output);
+    }
+
+    private static (int code, string output) RunApp(params string[] appArgs)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "mowline.dll");
+        Assert.True(File.Exists(dll), $"the app was not built next to the tests: {dll}");
+        bool needsWindow = appArgs.Contains("--frames");
+        var (file, args) = needsWindow ? WindowEnvironment.Wrap([dll, .. appArgs]) : ("dotnet", [dll, .. appArgs]);
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the app did not exit within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
