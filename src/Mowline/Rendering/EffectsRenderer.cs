@@ -34,9 +34,8 @@ public sealed class EffectsRenderer
         var toWorld = emitter.Object.LocalToWorld;
         foreach (var p in emitter.Particles)
         {
-            float age01 = p.Age / p.Lifetime;
-            float half = ParticleLook.SizeAt(p.Size, age01, emitter.EndSizeFactor) * 0.5f;
-            var color = p.Color with { a = ParticleLook.AlphaAt(p.Color.a, age01) };
+            float half = emitter.SizeNow(p) * 0.5f;
+            var color = ParticleEmitter.ColorNow(p);
             var center = emitter.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
             var r = right * half;
             var u = up * half;

@@ -122,8 +122,8 @@ public sealed class DrawingDataTests
     [InlineData(1f, 0.5f, 0f)]
     public void Particles_shrink_toward_their_end_size_and_fade_over_their_last_part(float age, float size, float alpha)
     {
-        Assert.Equal(size, ParticleLook.SizeAt(1f, age, 0.5f), 4);
-        Assert.Equal(alpha, ParticleLook.AlphaAt(1f, age), 4);
+        Assert.Equal(size, ParticleLook.SizeFactor(age, 0.5f), 4);
+        Assert.Equal(alpha, ParticleLook.Opacity(age), 4);
     }
 
     [Fact]
