@@ -35,7 +35,8 @@ public static class Program
         string? dataDir = ResolveDataDir(options);
         var settings = dataDir != null ? SettingsStore.Open(DataFolder.SettingsPath(dataDir)) : SettingsStore.InMemory();
         var world = new World(settings) { RequestedLevelFile = options.LevelFile };
-        SceneNames.RegisterAll(world);
+        GameApp.Install(world, new GameConfig(), dataDir);
+        CustomLevelLoad.picker = DialogFilePicker.Find();
         string scene = options.Scene ?? SceneNames.Startup;
         if (!world.Scenes.Contains(scene))
         {

@@ -7,12 +7,13 @@ public static class SceneNames
 {
     public const string Test = TestScene.Name;
 
-    /// <summary>The scene a plain launch opens; the boot scene takes this place once it exists.</summary>
-    public const string Startup = Test;
+    /// <summary>The scene a plain launch opens.</summary>
+    public const string Startup = GameScene.Name;
 
     /// <summary>Registers every scene of the game with the world's catalog.</summary>
-    public static void RegisterAll(World world)
+    public static void RegisterAll(World world, GameConfig config)
     {
         world.Scenes.Register(TestScene.Name, TestScene.Build);
+        GameScene.Register(world, config);
     }
 }
