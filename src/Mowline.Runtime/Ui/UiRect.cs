@@ -21,6 +21,9 @@ public class UiRect : Component
     public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Apply(); } }
     public Vector2 Pivot { get => _pivot; set { _pivot = value; Apply(); } }
 
+    /// <summary>Children are drawn only inside this rectangle (a mask window).</summary>
+    public bool ClipChildren { get; set; }
+
     /// <summary>Both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
