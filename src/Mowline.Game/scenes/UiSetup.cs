@@ -1,12 +1,350 @@
+using System.Numerics;
 using Mowline.Runtime;
+using static Mowline.Game.UiBuild;
 
 namespace Mowline.Game;
 
-/// <summary>Builds the ui part of the game scene.</summary>
+/// <summary>
+/// Builds the game scene's interface: one canvas laid out for a 1080 × 1920 phone that matches the screen's
+/// height, so a wider window gets more room at the sides while every widget keeps to its corner or edge.
+/// Drawing order (back to front): the HUD, tutorials, the start prompt, the result screen, the coin counter
+/// with the flying coins (so the reward visibly lands in the counter over the dimmed result screen) and the
+/// fade to black.
+/// </summary>
 public static class UiSetup
 {
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+    public const float Match = 1f;
+
+    private static readonly Rgba Ink = UiBuild.Hex(0x2B2D42);
+    private static readonly Rgba Grass = UiBuild.Hex(0x6BCB3D);
+    private static readonly Rgba Gold = UiBuild.Hex(0xFFC93C);
+
     public static void Build(World world, GameSceneRefs refs)
     {
-        _ = (world, refs);
+        var canvas = Canvas(world, "Canvas", ReferenceResolution, Match);
+        refs.canvas = canvas;
+        var root = canvas.Object;
+
+        // The content spawners' spacing table must start empty at every load of this scene.
+        new SceneObject(world, "Scene guards").AddComponent<StaticVariablesManager>();
+
+        BuildProgressBar(root, refs);
+        BuildFuelGauge(root, refs);
+        BuildToggles(root, refs);
+        BuildTutorials(root, refs);
+        BuildTouchToStart(root, refs);
+        var total = BuildLevelResult(root, refs);
+        BuildCoins(root, refs);
+        refs.coinParticleContainer = Stretch<UiRect>(root, "Flying coins");
+        refs.coinParticleTarget = refs.coins?.GetComponent<UiRect>();
+        refs.coinParticlePrefab = BuildFlyingCoinTemplate();
+        total._coinParticlePrefab = refs.coinParticlePrefab;
+        total._coinParticleContainer = refs.coinParticleContainer;
+        total._coinParticleTarget = refs.coinParticleTarget;
+        refs.megaBlackScreen = Dimmer(root, "Fade to black");
+        BuildFeedbackLabels(world, refs);
+    }
+
+    // ----- HUD -----
+
+    private static void BuildProgressBar(SceneObject root, GameSceneRefs refs)
+    {
+        var size = new Vector2(640, 56);
+        var bar = Rect<UiRect>(root, "Progress bar", Top, new Vector2(0, 28), size);
+        var progress = bar.Object.AddComponent<ProgressBar>();
+
+        var dark = Rect<UiRect>(bar.Object, "Mask dark", Center, Vector2.Zero, size);
+        dark.ClipChildren = true;
+        var darkChild = Rect<UiRect>(dark.Object, "Mask dark content", Center, Vector2.Zero, size);
+        var darkImg = Image(darkChild.Object, "Bar empty", Center, Vector2.Zero, size, null, Ink.WithAlpha(0.55f));
+        darkImg.CornerRadius = 28;
+
+        var light = Rect<UiRect>(bar.Object, "Mask light", Center, new Vector2(-size.X, 0), size);
+        light.ClipChildren = true;
+        var lightChild = Image(light.Object, "Bar background", Center, new Vector2(size.X, 0), size, null, UiBuild.Hex(0x3E8E2A));
+        lightChild.CornerRadius = 28;
+        var fore = Image(lightChild.Object, "Bar foreground", Center, new Vector2(0, 6), new Vector2(size.X - 12, size.Y - 24), null, Grass);
+        fore.CornerRadius = 16;
+
+        var label = Text(bar.Object, "Level text", Center, new Vector2(0, 0), new Vector2(400, 56), "Level 1", 40, Rgba.White);
+        progress._maskDarkRt = dark;
+        progress._maskDarkChildRt = darkChild;
+        progress._maskLightRt = light;
+        progress._maskLightChildRt = lightChild;
+        progress._levelText = label;
+        progress._backgroundWinColor = UiBuild.Hex(0xD69E1A);
+        progress._foregroundWinColor = Gold;
+        refs.progressBar = progress;
+    }
+
+    private static void BuildCoins(SceneObject root, GameSceneRefs refs)
+    {
+        var iconSize = new Vector2(90, 90);
+        var icon = Image(root, "Coin counter", TopRight, new Vector2(-90, 45), iconSize, "coin", Rgba.White);
+        var coins = icon.Object.AddComponent<Coins>();
+        var label = Text(icon.Object, "Coin total", Center, Vector2.Zero, new Vector2(60, 80), "0", 64, Rgba.White);
+        label.Align = TextAlign.Right;
+        label.Object.AddComponent<UiTextFitter>().fitHeight = false;
+        label.SizeDelta = new Vector2(UiTextFitter.Measure("0", 64, 0.55f, 1.2f).X, 80);
+        label.AnchoredPosition = Coins.LabelPosition(iconSize, label.SizeDelta);
+        coins._text = label;
+        refs.coins = coins;
+    }
+
+    private static void BuildFuelGauge(SceneObject root, GameSceneRefs refs)
+    {
+        // The turbo button is drawn behind the gauge: at rest it hides there and it slides out when ready.
+        var button = Image(root, "Turbo button", Bottom, new Vector2(60, 190), new Vector2(200, 200), "turbo", Rgba.White);
+        button.ReceivesPointer = true;
+        button.Object.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var logic = button.Object.AddComponent<ButtonLogic>();
+        var turbo = button.Object.AddComponent<RadialButton>();
+        var sparkles = Rect<UiRect>(button.Object, "Turbo sparkles", Center, Vector2.Zero, new Vector2(200, 200));
+        var effect = sparkles.Object.AddComponent<UiParticleEffect>();
+        effect.EmissionRate = 30;
+        effect.ShapeRadius = 90;
+        effect.Spread = 1f;
+        effect.StartSpeedMin = 40;
+        effect.StartSpeedMax = 120;
+        effect.StartSizeMin = 10;
+        effect.StartSizeMax = 22;
+        effect.LifetimeMin = 0.4f;
+        effect.LifetimeMax = 0.8f;
+        turbo._buttonLogic = logic;
+        turbo.particle = effect;
+
+        var gaugeSize = new Vector2(240, 240);
+        var background = Image(root, "Fuel gauge", Bottom, new Vector2(-210, 190), gaugeSize, "circle", Ink);
+        var gauge = background.Object.AddComponent<RadialBar>();
+        var ringBack = Image(background.Object, "Fuel ring background", Center, Vector2.Zero, new Vector2(210, 210), "circle", Ink);
+        var ring = Image(background.Object, "Fuel ring", Center, Vector2.Zero, new Vector2(210, 210), "circle", Grass);
+        ring.Fill = FillKind.Radial360;
+        ring.FillAmount = 0f;
+        ring.FillClockwise = true;
+        var hub = Image(background.Object, "Fuel hub", Center, Vector2.Zero, new Vector2(160, 160), "circle", Ink);
+        var icon = Image(hub.Object, "Fuel icon", Center, Vector2.Zero, new Vector2(100, 100), "fuel", Rgba.White);
+
+        gauge.backgroundImg = background;
+        gauge.barBackgroundImg = ringBack;
+        gauge.barImg = ring;
+        gauge.iconImg = icon;
+        gauge._conf = FuelBands();
+
+        turbo._radialBar = gauge;
+
+        refs.radialBar = gauge;
+        refs.radialButton = turbo;
+    }
+
+    /// <summary>Low fuel flashes red, the middle is amber, a full tank glows green with the turbo icon.</summary>
+    internal static List<RadialBar.Conf> FuelBands()
+    {
+        var red = UiBuild.Hex(0xE63946);
+        var darkRed = UiBuild.Hex(0x8D1B24);
+        var amber = UiBuild.Hex(0xF4A261);
+        var green = Grass;
+        var lime = UiBuild.Hex(0xC5F277);
+        var back = Ink;
+        return
+        [
+            new RadialBar.Conf
+            {
+                lessThan = 0.3f, time = 0.6f, sprite = new Sprite("fuel"),
+                barColor = Cycle(red, darkRed), iconColor = Cycle(Rgba.White, red),
+                barBackgroundColor = Gradient.Constant(back.WithAlpha(0.6f)), backgroundColor = Gradient.Constant(back),
+            },
+            new RadialBar.Conf
+            {
+                lessThan = 0.99f, sprite = new Sprite("fuel"),
+                barColor = Gradient.Constant(amber), iconColor = Gradient.Constant(Rgba.White),
+                barBackgroundColor = Gradient.Constant(back.WithAlpha(0.6f)), backgroundColor = Gradient.Constant(back),
+            },
+            new RadialBar.Conf
+            {
+                lessThan = 1f, time = 1f, sprite = new Sprite("turbo"),
+                barColor = Cycle(green, lime), iconColor = Cycle(Gold, Rgba.White),
+                barBackgroundColor = Gradient.Constant(back.WithAlpha(0.6f)), backgroundColor = Cycle(back, UiBuild.Hex(0x3E8E2A)),
+            },
+        ];
+    }
+
+    /// <summary>There and back again over one period.</summary>
+    private static Gradient Cycle(Rgba a, Rgba b) => new([(0f, a), (0.5f, b), (1f, a)], [(0f, 1f), (1f, 1f)]);
+
+    private static void BuildToggles(SceneObject root, GameSceneRefs refs)
+    {
+        refs.soundButton = Toggle(root, "Sound toggle", 0, "sound-on", "sound-off").Object.AddComponent<SoundButton>();
+        refs.vibrateButton = Toggle(root, "Vibration toggle", 1, "vibrate-on", "vibrate-off").Object.AddComponent<VibrateButton>();
+    }
+
+    private static BoolSetting Toggle(SceneObject root, string name, int idx, string on, string off)
+    {
+        var img = Image(root, name, TopLeft, Vector2.Zero, new Vector2(100, 100), on, Rgba.White);
+        img.ReceivesPointer = true;
+        var toggle = img.Object.AddComponent<BoolSetting>();
+        toggle._imgOn = new Sprite(on);
+        toggle._imgOff = new Sprite(off);
+        toggle._idx = idx;
+        return toggle;
+    }
+
+    private static SceneObject BuildFlyingCoinTemplate()
+    {
+        var template = new SceneObject("Flying coin");
+        var img = template.AddComponent<UiImage>();
+        img.Sprite = new Sprite("coin");
+        img.SizeDelta = new Vector2(72, 72);
+        img.ReceivesPointer = false;
+        var coin = template.AddComponent<CoinParticle>();
+        var trail = new SceneObject("Coin trail");
+        trail.SetParent(template, keepWorldPlacement: false);
+        trail.AddComponent<UiRect>().SizeDelta = new Vector2(72, 72);
+        var effect = trail.AddComponent<UiParticleEffect>();
+        effect.WorldSpace = true; // the sparkles stay where the coin was, drawing its path
+        effect.StartColor = ColorChoice.BetweenColors(Gold, Rgba.White);
+        effect.EmissionRate = 45;
+        effect.ShapeRadius = 20;
+        effect.Spread = 1f;
+        effect.StartSpeedMin = 10;
+        effect.StartSpeedMax = 40;
+        effect.StartSizeMin = 8;
+        effect.StartSizeMax = 16;
+        effect.LifetimeMin = 0.25f;
+        effect.LifetimeMax = 0.45f;
+        effect.PlayOnWake = true;
+        coin._ps = effect;
+        return template;
+    }
+
+    // ----- tutorials and the start prompt -----
+
+    private static void BuildTutorials(SceneObject root, GameSceneRefs refs)
+    {
+        var dim = Dimmer(root, "Tutorial dimmer");
+
+        var bar = Image(root, "Steering tutorial", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(720, 24), null, Rgba.White);
+        bar.CornerRadius = 12;
+        Image(bar.Object, "Steering hand", Center, new Vector2(0, -70), new Vector2(160, 160), "hand", Rgba.White);
+        var moveText = Text(bar.Object, "Steering explanation", Center, new Vector2(0, 170), new Vector2(900, 120),
+            "Drag left and right to steer", 62, Rgba.White);
+        moveText.Color = Rgba.White.WithAlpha(0f);
+        var move = bar.Object.AddComponent<TutoMove>();
+        move._blackScreen = dim;
+        move._blackScreenOpacity = 0.35f;
+        move._timeScaleSlowMotion = 0.3f;
+        move._explainText = moveText;
+
+        var hand = Image(root, "Touch tutorial", Bottom, new Vector2(0, 600), new Vector2(160, 160), "hand", Rgba.White);
+        Image(hand.Object, "Touch circle", Center, Vector2.Zero, new Vector2(160, 160), "circle", Rgba.White.WithAlpha(0.8f));
+        var touchText = Text(root, "Touch explanation", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 160),
+            "Hold to fire the jetpack\nand fly over the gaps!", 62, Rgba.White.WithAlpha(0f));
+        var touch = hand.Object.AddComponent<TutoTouch>();
+        touch._heightPositionFactor = 0.5f; // clear of the fuel gauge at every window height
+        touch._blackScreen = dim;
+        touch._blackScreenOpacity = 0.35f;
+        touch._timeScaleSlowMotion = 0.3f;
+        touch._explainText = touchText;
+
+        refs.tutoMove = move;
+        refs.tutoTouch = touch;
+    }
+
+    internal static readonly Rgba[] PromptColors =
+    [
+        Rgba.White, Gold, UiBuild.Hex(0xA8E063), UiBuild.Hex(0x7FDBFF),
+    ];
+
+    private static void BuildTouchToStart(SceneObject root, GameSceneRefs refs)
+    {
+        var dim = Dimmer(root, "Prompt dimmer");
+        var label = Text(root, "Tap to mow", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1000, 160), "Tap to mow!", 120, Rgba.White);
+        var prompt = label.Object.AddComponent<TouchToStart>();
+        prompt._blackScreen = dim;
+        prompt._switchColor = [.. PromptColors];
+        refs.touchToStart = prompt;
+    }
+
+    // ----- result screen -----
+
+    internal static readonly string[] WinTitles = ["Level complete!", "Neatly mowed!", "What a cut!"];
+    internal static readonly string[] LooseTitles = ["Oops!", "So close!", "Out of the lawn!"];
+
+    private static TotalCoinTextImg BuildLevelResult(SceneObject root, GameSceneRefs refs)
+    {
+        var dim = Dimmer(root, "Result dimmer");
+        var screen = Stretch<UiRect>(root, "Level result");
+        var result = screen.Object.AddComponent<LevelResult>();
+
+        var title = Text(screen.Object, "Result title", Center, new Vector2(0, 560), new Vector2(1000, 150), "", 110, Rgba.White);
+        var emoji = Image(screen.Object, "Result emoji", Center, new Vector2(0, 300), new Vector2(300, 300), "emoji-happy", Rgba.White);
+        var middle = Text(screen.Object, "Result breakdown", Center, new Vector2(0, -10), new Vector2(800, 240), "", 60, Rgba.White);
+
+        var total = Rect<UiRect>(screen.Object, "Result total", Center, new Vector2(0, -230), new Vector2(600, 120));
+        var totalText = Text(total.Object, "Total coins", Center, Vector2.Zero, new Vector2(120, 120), "0", 100, Gold);
+        totalText.Object.AddComponent<UiTextFitter>().fitHeight = false;
+        var totalIcon = Image(total.Object, "Total coin icon", Center, Vector2.Zero, new Vector2(100, 100), "coin", Rgba.White);
+        var totalGroup = total.Object.AddComponent<TotalCoinTextImg>();
+        totalGroup._text = totalText;
+        totalGroup._img = totalIcon;
+
+        var button = Image(screen.Object, "Result button", Center, new Vector2(0, -480), new Vector2(560, 160), null, Grass);
+        button.CornerRadius = 40;
+        button.ReceivesPointer = true;
+        var caption = Text(button.Object, "Result button text", Center, Vector2.Zero, new Vector2(540, 140), "", 72, Rgba.White);
+        var simple = button.Object.AddComponent<SimpleButton>();
+        simple._initAtStart = false;
+
+        var appear = new List<LevelResult.EndAppearPair>();
+        float delay = 0.2f;
+        foreach (var element in new UiRect[] { title, emoji, middle, total, button })
+        {
+            appear.Add(new LevelResult.EndAppearPair(element.Object.AddComponent<EndAppear>(), delay));
+            delay += 0.2f;
+        }
+        button.Object.AddComponent<ResultButton>();
+
+        result._blackScreen = dim;
+        result._emojiImg = emoji;
+        result._winLooseTxt = title;
+        result._middleText = middle;
+        result._totalCoinText = totalText;
+        result._buttonText = caption;
+        result._winButtonText = "Next level";
+        result._looseButtonText = "Try again";
+        result._buttonImage = button;
+        result._endAppearLst = appear;
+        result._winText = [.. WinTitles];
+        result._looseText = [.. LooseTitles];
+        result._winSpriteColorLst =
+        [
+            new LevelResult.SpriteColorPair(new Sprite("emoji-happy"), Gold),
+            new LevelResult.SpriteColorPair(new Sprite("emoji-happy"), UiBuild.Hex(0xA8E063)),
+        ];
+        result._looseSpriteColorLst =
+        [
+            new LevelResult.SpriteColorPair(new Sprite("emoji-sad"), UiBuild.Hex(0xFF6B6B)),
+            new LevelResult.SpriteColorPair(new Sprite("emoji-sad"), UiBuild.Hex(0xF4A261)),
+        ];
+        refs.levelResult = result;
+        return totalGroup;
+    }
+
+    // ----- world labels -----
+
+    internal static readonly string[] FeedbackTexts = ["Great!", "Awesome!", "Amazing!", "Super!", "Clean cut!", "Wow!"];
+
+    private static void BuildFeedbackLabels(World world, GameSceneRefs refs)
+    {
+        var template = new SceneObject("Feedback label");
+        var text = template.AddComponent<TextLabel3D>();
+        text.Size = 1.4f;
+        template.AddComponent<FeedBackWorld>();
+
+        var spawner = new SceneObject(world, "Feedback labels").AddComponent<FeedBackWorldSpawner>();
+        spawner._feedBackPrefab = template;
+        spawner._textList = [.. FeedbackTexts];
+        spawner._colorList = [Gold, UiBuild.Hex(0xFF7F50), UiBuild.Hex(0xFF5DA2), UiBuild.Hex(0x7FDBFF), UiBuild.Hex(0xA8E063)];
+        refs.feedBackWorldSpawner = spawner;
     }
 }

@@ -1,14 +1,40 @@
+using System.Collections;
+using System.Globalization;
 using Mowline.Runtime;
 
 namespace Mowline.Game;
 
-/// <summary>Placeholder of the result screen; the interface work completes it.</summary>
+/// <summary>
+/// The result screen shown after a run: dims the game, fills in a random title and emoji, the score
+/// breakdown and the coin total, then pops its elements in one after another (each with a short sound, the
+/// win sound after the last on a win). Its button leads to the next level or another try.
+/// </summary>
 public class LevelResult : Component
 {
+    /// <summary>A result-screen element and its delay after the screen appears.</summary>
+    public sealed record EndAppearPair(EndAppear endAppear, float delay);
+
+    /// <summary>An emoji and the title colour that goes with it.</summary>
+    public sealed record SpriteColorPair(Sprite? sprite, Rgba textColor);
+
+    internal BlackScreen? _blackScreen;
+    internal UiImage? _emojiImg;
+    internal UiText? _winLooseTxt;
+    internal UiText? _middleText;
+    internal UiText? _totalCoinText;
+    internal UiText? _buttonText;
+    internal string _winButtonText = "";
+    internal string _looseButtonText = "";
+    internal UiImage? _buttonImage;
+    internal Sprite? _winButtonImg;
+    internal Sprite? _looseButtonImg;
+    internal List<EndAppearPair> _endAppearLst = new();
+    internal List<SpriteColorPair> _looseSpriteColorLst = new();
+    internal List<SpriteColorPair> _winSpriteColorLst = new();
+    internal List<string> _looseText = new();
+    internal List<string> _winText = new();
     internal Action? _winAction;
     internal Action? _looseAction;
-    internal ScoreData? _shown;
-    internal bool _shownWin;
 
     public void SetActions(Action winAction, Action looseAction)
     {
@@ -18,7 +44,61 @@ public class LevelResult : Component
 
     public void End(bool win, ScoreData score)
     {
-        _shownWin = win;
-        _shown = score;
+        if (win) Win(score);
+        else Loose(score);
+    }
+
+    public void Win(ScoreData scoreData)
+    {
+        var title = Common.Proba.RandomChoice(_winText);
+        var pair = Common.Proba.RandomChoice(_winSpriteColorLst);
+        ButtonOf()?.SetAction(_winAction);
+        CommonCall(scoreData, title, pair, _winButtonText, _winButtonImg, true);
+    }
+
+    public void Loose(ScoreData scoreData)
+    {
+        var title = Common.Proba.RandomChoice(_looseText);
+        var pair = Common.Proba.RandomChoice(_looseSpriteColorLst);
+        ButtonOf()?.SetAction(_looseAction);
+        CommonCall(scoreData, title, pair, _looseButtonText, _looseButtonImg, false);
+    }
+
+    private SimpleButton? ButtonOf() => _buttonImage?.Object.GetComponent<SimpleButton>();
+
+    public void CommonCall(ScoreData scoreData, string winLooseText, SpriteColorPair spriteColorPair, string buttonText, Sprite? buttonImg, bool win)
+    {
+        if (_emojiImg != null) _emojiImg.Sprite = spriteColorPair.sprite;
+        if (_winLooseTxt != null)
+        {
+            _winLooseTxt.Color = spriteColorPair.textColor;
+            _winLooseTxt.Text = winLooseText;
+        }
+        if (_middleText != null) _middleText.Text = Breakdown(scoreData);
+        if (_totalCoinText != null) _totalCoinText.Text = scoreData.total.ToString(CultureInfo.InvariantCulture);
+        if (_buttonImage != null) _buttonImage.Sprite = buttonImg;
+        if (_buttonText != null) _buttonText.Text = buttonText;
+        _blackScreen?.Show();
+        for (int i = 0; i < _endAppearLst.Count; i++)
+            StartRoutine(EndAppearCoroutine(_endAppearLst[i], win && i == _endAppearLst.Count - 1));
+    }
+
+    /// <summary>Three lines: score, coins, and the total before the multiplier with the multiplier.</summary>
+    public static string Breakdown(ScoreData s)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return "Score: " + s.score.ToString(inv) + "\n"
+            + "Coin: " + s.coin.ToString(inv) + "\n"
+            + "Total: " + s.totalBeforeMult.ToString(inv) + " x " + s.coinMultipliyer.ToString("G", inv);
+    }
+
+    public IEnumerator EndAppearCoroutine(EndAppearPair endAppearPair, bool isLast)
+    {
+        yield return Wait.Seconds(endAppearPair.delay);
+        SoundManager.instance?.PlayRandomSound("Clop");
+        endAppearPair.endAppear.Show();
+        if (!isLast) yield break;
+        yield return Wait.Seconds(0.1f);
+        SoundManager.instance?.PlaySound("LevelResult", "win");
     }
 }

@@ -26,6 +26,9 @@ public class UiRect : Component
     public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; ApplyTree(); } }
     public Vector2 Pivot { get => _pivot; set { _pivot = value; ApplyTree(); } }
 
+    /// <summary>Children are drawn only inside this rectangle (a mask window).</summary>
+    public bool ClipChildren { get; set; }
+
     /// <summary>Both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {

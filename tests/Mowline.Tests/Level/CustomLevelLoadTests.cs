@@ -39,6 +39,7 @@ public sealed class CustomLevelLoadTests : WorldTest
             levelManager._gameStatic = gameStatic;
             levelManager._mapLoader = mapLoader;
             levelManager._progressBar = new SceneObject(world, "Bar").AddComponent<ProgressBar>();
+            levelManager._progressBar.Enabled = false; // only its level number is read here
             var levels = new[] { new LevelText("level01.json", "{\"mapLength\": 10}") };
             new LevelSet(new LevelText("default.json", ValueManagerTests.DefaultText()), levels).AssignTo(gameStatic, levelManager);
             new SceneObject(world, "Picker").AddComponent<CustomLevelLoad>();

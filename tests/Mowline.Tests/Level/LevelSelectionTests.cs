@@ -27,7 +27,9 @@ public sealed class LevelSelectionTests : WorldTest
             var gameStatic = root.AddComponent<GameStatic>();
             var levelManager = root.AddComponent<LevelManager>();
             var mapLoader = root.AddComponent<MapLoader>();
+            // Only the level number matters here; a bare bar is switched off so its drawing parts are not needed.
             var progressBar = new SceneObject(world, "ProgressBar").AddComponent<ProgressBar>();
+            progressBar.Enabled = false;
             gameStatic._levelManager = levelManager;
             levelManager._gameStatic = gameStatic;
             levelManager._mapLoader = mapLoader;
