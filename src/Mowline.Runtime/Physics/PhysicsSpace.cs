@@ -30,6 +30,16 @@ public sealed class PhysicsSpace
     private readonly LayerMatrix _layers = new();
     private readonly ContactTracker _contacts;
 
+    // Comparers made once: sorting with a lambda would allocate a wrapper every step.
+    private static readonly IComparer<BoxCollider> ByMinZ = Comparer<BoxCollider>.Create(static (x, y) =>
+        x.bounds.Min.Z != y.bounds.Min.Z ? x.bounds.Min.Z.CompareTo(y.bounds.Min.Z) : x.Id.CompareTo(y.Id));
+    private static readonly IComparer<(BoxCollider a, BoxCollider b)> ByPairIds = Comparer<(BoxCollider a, BoxCollider b)>.Create(
+        static (x, y) => x.a.Id != y.a.Id ? x.a.Id.CompareTo(y.a.Id) : x.b.Id.CompareTo(y.b.Id));
+    private static readonly IComparer<(BoxCollider box, float volume)> DeepestFirst = Comparer<(BoxCollider box, float volume)>.Create(
+        static (x, y) => x.volume != y.volume ? y.volume.CompareTo(x.volume) : x.box.Id.CompareTo(y.box.Id));
+    private static readonly IComparer<Touching> ByTouchingKey = Comparer<Touching>.Create(
+        static (x, y) => Touching.CompareKeys(x.A, x.B, x.IsTrigger, y.A, y.B, y.IsTrigger));
+
     // Scratch lists reused every step.
     private readonly List<BoxCollider> _candidates = new();
     private readonly List<(BoxCollider box, float volume)> _overlaps = new();
@@ -213,7 +223,7 @@ public sealed class PhysicsSpace
         _bodyPairs.Clear();
         _sweep.Clear();
         _sweep.AddRange(_bodyColliders);
-        _sweep.Sort(static (x, y) => x.bounds.Min.Z != y.bounds.Min.Z ? x.bounds.Min.Z.CompareTo(y.bounds.Min.Z) : x.Id.CompareTo(y.Id));
+        _sweep.Sort(ByMinZ);
         for (int i = 0; i < _sweep.Count; i++)
         {
             var a = _sweep[i];
@@ -225,7 +235,7 @@ public sealed class PhysicsSpace
                 _bodyPairs.Add(a.Id < b.Id ? (a, b) : (b, a));
             }
         }
-        _bodyPairs.Sort(static (x, y) => x.a.Id != y.a.Id ? x.a.Id.CompareTo(y.a.Id) : x.b.Id.CompareTo(y.b.Id));
+        _bodyPairs.Sort(ByPairIds);
     }
 
     /// <summary>Solid boxes of two bodies push apart, each moving in inverse proportion to its mass.</summary>
@@ -292,7 +302,7 @@ public sealed class PhysicsSpace
                 float volume = c.bounds.Moved(offset).SharedVolume(s.bounds);
                 if (volume > 0f) _overlaps.Add((s, volume));
             }
-            _overlaps.Sort(static (x, y) => x.volume != y.volume ? y.volume.CompareTo(x.volume) : x.box.Id.CompareTo(y.box.Id));
+            _overlaps.Sort(DeepestFirst);
             foreach (var (s, _) in _overlaps) offset += PushOut(body, c.bounds.Moved(offset), s.bounds);
         }
         if (offset == Vector3.Zero) return;
@@ -331,7 +341,7 @@ public sealed class PhysicsSpace
         foreach (var (a, b) in _bodyPairs)
             if (a.bounds.Overlaps(b.bounds, -ContactSkin))
                 _touching.Add(Touching.Of(a, b, a.bounds.SeparatingNormal(b.bounds)));
-        _touching.Sort(static (x, y) => Touching.CompareKeys(x.A, x.B, x.IsTrigger, y.A, y.B, y.IsTrigger));
+        _touching.Sort(ByTouchingKey);
     }
 
     // ----- queries -----

@@ -14,6 +14,8 @@ internal sealed class StaticGrid
     private const int MaxCellsPerBox = 256;
     private const int CoordinateLimit = 1 << 28;
 
+    private static readonly IComparer<BoxCollider> ById = Comparer<BoxCollider>.Create(static (a, b) => a.Id.CompareTo(b.Id));
+
     private readonly Dictionary<long, List<BoxCollider>> _cells = new();
     private readonly List<BoxCollider> _large = new();
     private int _stamp;
@@ -65,7 +67,7 @@ internal sealed class StaticGrid
                 if (_cells.TryGetValue(Key(x, z), out var list))
                     foreach (var c in list) Collect(c, stamp, into);
         // Cell lists change order as boxes come and go; sorting keeps every step's outcome reproducible.
-        if (into.Count > 1) into.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        if (into.Count > 1) into.Sort(ById);
     }
 
     /// <summary>
