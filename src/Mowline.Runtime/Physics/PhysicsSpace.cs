@@ -30,15 +30,15 @@ public sealed class PhysicsSpace
     private readonly LayerMatrix _layers = new();
     private readonly ContactTracker _contacts;
 
-    // Comparers made once: sorting with a lambda would allocate a wrapper every step.
-    private static readonly IComparer<BoxCollider> ByMinZ = Comparer<BoxCollider>.Create(static (x, y) =>
-        x.bounds.Min.Z != y.bounds.Min.Z ? x.bounds.Min.Z.CompareTo(y.bounds.Min.Z) : x.Id.CompareTo(y.Id));
-    private static readonly IComparer<(BoxCollider a, BoxCollider b)> ByPairIds = Comparer<(BoxCollider a, BoxCollider b)>.Create(
-        static (x, y) => x.a.Id != y.a.Id ? x.a.Id.CompareTo(y.a.Id) : x.b.Id.CompareTo(y.b.Id));
-    private static readonly IComparer<(BoxCollider box, float volume)> DeepestFirst = Comparer<(BoxCollider box, float volume)>.Create(
-        static (x, y) => x.volume != y.volume ? y.volume.CompareTo(x.volume) : x.box.Id.CompareTo(y.box.Id));
-    private static readonly IComparer<Touching> ByTouchingKey = Comparer<Touching>.Create(
-        static (x, y) => Touching.CompareKeys(x.A, x.B, x.IsTrigger, y.A, y.B, y.IsTrigger));
+    // Orders made once; List.Sort with a Comparison does not allocate (with an IComparer it would).
+    private static readonly Comparison<BoxCollider> ByMinZ = static (x, y) =>
+        x.bounds.Min.Z != y.bounds.Min.Z ? x.bounds.Min.Z.CompareTo(y.bounds.Min.Z) : x.Id.CompareTo(y.Id);
+    private static readonly Comparison<(BoxCollider a, BoxCollider b)> ByPairIds = static (x, y) =>
+        x.a.Id != y.a.Id ? x.a.Id.CompareTo(y.a.Id) : x.b.Id.CompareTo(y.b.Id);
+    private static readonly Comparison<(BoxCollider box, float volume)> DeepestFirst = static (x, y) =>
+        x.volume != y.volume ? y.volume.CompareTo(x.volume) : x.box.Id.CompareTo(y.box.Id);
+    private static readonly Comparison<Touching> ByTouchingKey = static (x, y) =>
+        Touching.CompareKeys(x.A, x.B, x.IsTrigger, y.A, y.B, y.IsTrigger);
 
     // Scratch lists reused every step.
     private readonly List<BoxCollider> _candidates = new();

@@ -14,7 +14,7 @@ internal sealed class StaticGrid
     private const int MaxCellsPerBox = 256;
     private const int CoordinateLimit = 1 << 28;
 
-    private static readonly IComparer<BoxCollider> ById = Comparer<BoxCollider>.Create(static (a, b) => a.Id.CompareTo(b.Id));
+    private static readonly Comparison<BoxCollider> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
     private readonly Dictionary<long, List<BoxCollider>> _cells = new();
     private readonly List<BoxCollider> _large = new();
