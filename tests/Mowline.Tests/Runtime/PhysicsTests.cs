@@ -323,6 +323,23 @@ public sealed class PhysicsTests : WorldTest
         Assert.Equal(["+t:pickup"], heard.Log);
     }
 
+    [Fact]
+    public void A_copy_of_a_live_body_joins_the_space_on_its_own()
+    {
+        Ground();
+        var (mower, _) = Mover("mower", new Vector3(0, 1, 0), colliderOnChild: true);
+        StepPhysics(5);
+        int colliders = World.Physics.ColliderCount;
+
+        var copy = World.Copy(mower, position: new Vector3(3, 4, 0));
+        StepPhysics(100);
+
+        Assert.Equal(colliders + 1, World.Physics.ColliderCount);
+        Assert.Equal(2, World.Physics.BodyCount);
+        Near(1f, copy.Position.Y);
+        Assert.Same(copy.GetComponent<Body>(), copy.GetChild(0).GetComponent<BoxCollider>()!.AttachedBody);
+    }
+
     // ----- forces and motion -----
 
     [Theory]
