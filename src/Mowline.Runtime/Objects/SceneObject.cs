@@ -155,6 +155,7 @@ public sealed partial class SceneObject
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        TellPlacementWatchers();
         foreach (var child in _children) child.MarkDirty();
     }
 
