@@ -229,12 +229,12 @@ public sealed partial class World
         Routines.StopAllOf(obj);
     }
 
-    internal void RemoveComponent(Component c, bool callHooks)
+    internal void RemoveComponent(Component c, bool callHooks, bool alreadySwitchedOff = false)
     {
         if (c.IsDestroyed) return;
         if (callHooks && c.woken)
         {
-            if (c.Enabled && c.Object.ActiveInHierarchy) Invoke(c, c.SwitchedOff);
+            if (!alreadySwitchedOff && c.Enabled && c.Object.ActiveInHierarchy) Invoke(c, c.SwitchedOff);
             Invoke(c, c.Destroyed);
         }
         Routines.StopAll(c);

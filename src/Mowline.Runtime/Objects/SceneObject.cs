@@ -366,8 +366,9 @@ public sealed partial class SceneObject
     {
         if (IsDestroyed) return;
         foreach (var child in _children.ToArray()) child.DestroyNow();
-        if (World != null && Scene != null && ActiveInHierarchy) World.OnObjectSwitchedOff(this);
-        foreach (var c in components.ToArray()) World?.RemoveComponent(c, callHooks: Scene != null);
+        bool switchedOff = World != null && Scene != null && ActiveInHierarchy;
+        if (switchedOff) World!.OnObjectSwitchedOff(this);
+        foreach (var c in components.ToArray()) World?.RemoveComponent(c, callHooks: Scene != null, alreadySwitchedOff: switchedOff);
         foreach (var c in components) c.IsDestroyed = true;
         if (_parent != null) _parent._children.Remove(this);
         else Scene?.RemoveRoot(this);

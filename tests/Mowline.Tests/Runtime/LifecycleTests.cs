@@ -67,7 +67,8 @@ public sealed class LifecycleTests : WorldTest
         Assert.False(obj.IsDestroyed);
         Host.Step();
         Assert.True(obj.IsDestroyed);
-        Assert.Equal("destroyed", rec.Calls[^1]);
+        Assert.Equal(["off", "destroyed"], rec.Calls[^2..]);
+        Assert.Single(rec.Calls.Skip(rec.Calls.LastIndexOf("on")), c => c == "off");
         int count = rec.Calls.Count;
         Host.Step();
         Assert.Equal(count, rec.Calls.Count);
