@@ -67,6 +67,12 @@ public class MapLoader : Component
         instance = this;
         // A refused level builds no track: the screen shows the reason instead.
         if (!BuildValueSet()) return;
+        if (ChunkProbaList.Count == 0)
+        {
+            // A scene without a ground table (a tool scene, a test of the level choice) wants the values only.
+            Log.Warning("the track builder has no ground table: value set only, no track");
+            return;
+        }
         CompileChunkProportion();
         CompileBasicData();
         _lawnMower?.Init();
