@@ -9,6 +9,11 @@ namespace Mowline.Runtime;
 /// </summary>
 public class GrassField : Component
 {
+    /// <summary>The scene's grass field. It fills the slot when it wakes; a scene builder may fill it earlier.</summary>
+    public static GrassField? instance;
+
+    static GrassField() => ClassSlots.Register(() => instance = null);
+
     private readonly List<Vector3> _positions = new();
 
     public IReadOnlyList<Vector3> Positions => _positions;
@@ -31,6 +36,8 @@ public class GrassField : Component
         _positions.AddRange(positions);
         if (_positions.Count != before) Version++;
     }
+
+    protected internal override void Wake() => instance = this;
 
     protected internal override void AfterCopy(Component original) => Version = 0;
 }
