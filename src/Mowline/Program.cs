@@ -3,6 +3,7 @@ using Mowline.CommandLine;
 using Mowline.Desktop;
 using Mowline.Game;
 using Mowline.Runtime;
+using Mowline.Sim;
 
 namespace Mowline;
 
@@ -11,6 +12,8 @@ public static class Program
     public static int Main(string[] args)
     {
         ConsoleLogSink.Install();
+        if (args.Length > 0 && args[0] == "sim") return SimCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "balance") return BalanceCommand.Run(args[1..], Console.Out, Console.Error);
         var parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
         {

@@ -1,0 +1,127 @@
+using Mowline.Runtime;
+
+namespace Mowline.Game;
+
+/// <summary>
+/// Plays one run headless with the autopilot: a fresh world set up as the app sets it up, a throw-away settings
+/// folder, the random source seeded before the game scene loads, a fixed frame time of 1/60 s through the same
+/// frame loop as the window, and the level either taken from the shipped list at a stored level number or
+/// dropped in as a file. The run is played to its result screen, whose button is pressed; the stored coins and
+/// level are then read back from the settings file on disk.
+/// </summary>
+public static class SimRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+    /// <summary>Frames allowed for a scene (re)load or the result screen's button to take effect.</summary>
+    private const int SettleFrames = 600;
+
+    /// <summary>Throws <see cref="SimFailure"/> when the level cannot be played or the run does not end.</summary>
+    public static SimResult Run(SimRequest request)
+    {
+        ClassSlots.ResetAll();
+        var folder = Directory.CreateTempSubdirectory("mowline-sim-");
+        try
+        {
+            return Play(request, folder.FullName);
+        }
+        finally
+        {
+            ClassSlots.ResetAll();
+            try { folder.Delete(recursive: true); }
+            catch (IOException) { /* a leftover temp folder is harmless */ }
+        }
+    }
+
+    private static SimResult Play(SimRequest request, string dataDir)
+    {
+        string settingsPath = DataFolder.SettingsPath(dataDir);
+        var settings = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
+        settings.SetInt(GameStatic.CoinsKey, 0);
+        settings.SetInt(GameStatic.LevelKey, request.LevelNumber);
+        var world = new World(settings, FixedWallClock.Instance);
+        GameApp.Install(world, new GameConfig { LevelsFolder = request.LevelsFolder }, dataDir);
+        var host = new HeadlessHost(world, new FixedStepClock(FrameSeconds));
+
+        SharedRandom.Reseed(request.Seed);
+        world.LoadSceneNow(GameScene.Name);
+        if (request.LevelFile != null) DropLevelFile(world, host, request.LevelFile);
+        var progress = GameStatic.instance ?? throw new SimFailure("the game scene has no progress holder");
+        if (progress.levelError != null) throw new SimFailure(progress.levelError);
+        int levelBefore = progress.level;
+        string levelName = progress.GetLevelName();
+
+        host.Step(); // the spawn points place their content on the first frame
+        var track = TrackSummary.Of(world) ?? throw new SimFailure($"no track was built for {levelName}");
+        var (score, seconds) = PlayToResult(host, request);
+        var state = MowerAnchor.instance!._gameState;
+        var (endMode, endType) = (state.endMode, state.endType);
+        WaitForReload(host, progress);
+
+        var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
+        return new SimResult(levelName, request.Seed, track, endMode, endType, score, seconds, levelBefore,
+            stored.GetInt(GameStatic.CoinsKey), stored.GetInt(GameStatic.LevelKey));
+    }
+
+    /// <summary>
+    /// Plays the file as a dropped file is played: the game vets it and, when it accepts it, reloads the scene
+    /// with it as the custom level. A refused file ends the simulation with the game's own reason.
+    /// </summary>
+    private static void DropLevelFile(World world, HeadlessHost host, string path)
+    {
+        var errors = new List<string>();
+        void Collect(LogLevel level, string line) { if (level >= LogLevel.Error) errors.Add(line); }
+        var before = GameStatic.instance;
+        Log.AddSink(Collect);
+        try { world.NotifyFilesDropped([path]); }
+        finally { Log.RemoveSink(Collect); }
+        if (!GameStatic.customLevel)
+            throw new SimFailure(errors.Count > 0 ? errors[0] : $"the level file {path} was not accepted");
+        if (!host.StepUntil(() => GameStatic.instance != before && GameStatic.instance != null, SettleFrames))
+            throw new SimFailure($"the game scene did not reload with {path}");
+    }
+
+    /// <summary>Drives until the result screen shows the run's numbers and its button has been pressed.</summary>
+    private static (ScoreData score, float seconds) PlayToResult(HeadlessHost host, SimRequest request)
+    {
+        var autopilot = new Autopilot(host);
+        var mower = MowerAnchor.instance ?? throw new SimFailure("the game scene has no mower");
+        var state = mower._gameState;
+        var world = host.World;
+        float? startTime = null, endTime = null;
+        ScoreData? score = null;
+        for (int frame = 0; frame < request.MaxFrames; frame++)
+        {
+            autopilot.BeforeFrame();
+            host.Step();
+            if (startTime == null && !PromptShowing(world)) startTime = world.Time.Time;
+            if (endTime == null && state.endType != EndType.None) endTime = world.Time.Time;
+            if (endTime != null && score == null) score = ShownScore(world);
+            if (autopilot.PressedResultButton && score != null)
+                return (score, MathF.Round((endTime!.Value - (startTime ?? 0f)) * 100f) / 100f);
+        }
+        var p = mower.Object.Position;
+        throw new SimFailure(
+            $"the run did not end within {request.MaxFrames} frames ({request.MaxFrames * FrameSeconds:0} s of play): " +
+            $"the mower is at z = {p.Z:0.#} of {MapLoader.instance?.GetMapFinishLineZ() ?? 0f:0.#}, end {state.endMode}/{state.endType}");
+    }
+
+    private static bool PromptShowing(World world) => world.All<TouchToStart>().FirstOrDefault()?._showing ?? false;
+
+    private static ScoreData? ShownScore(World world)
+    {
+        var result = world.All<LevelResult>().FirstOrDefault();
+        var appear = result?._buttonImage?.Object.GetComponent<EndAppear>();
+        return result != null && appear is { _completed: true } ? ResultScreenReading.Read(result) : null;
+    }
+
+    /// <summary>The button fades to black and reloads the game scene; the stored progress is final by then.</summary>
+    private static void WaitForReload(HeadlessHost host, GameStatic before) =>
+        host.StepUntil(() => GameStatic.instance != before, SettleFrames);
+}
+
+/// <summary>A wall clock stopped at one instant, so nothing a simulated run stores depends on when it ran.</summary>
+public sealed class FixedWallClock : IWallClock
+{
+    public static readonly FixedWallClock Instance = new();
+    public DateTime UtcNow { get; } = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+}
