@@ -7,7 +7,7 @@ namespace Mowline.Game;
 /// created during loading look up while they wake, then builds the level's value set, from which every consumer
 /// of level values reads.
 /// </summary>
-public class MapLoader : Component
+public partial class MapLoader : Component
 {
     public static MapLoader? instance;
     /// <summary>The current level's value set; replaced at every game-scene load, null when the level was refused.</summary>
