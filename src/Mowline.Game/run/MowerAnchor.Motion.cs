@@ -135,8 +135,13 @@ public partial class MowerAnchor
     private void StuckCheck()
     {
         var p = Position;
-        if (MathX.Near(p, _oldPosGroundDead) || !_canMove) return;
-        if (p.Z <= _oldPosGroundDead.Z && (_speedManager?.GetSpeed(GetProgression()) ?? 0f) > 0f)
+        if (!_canMove) return;
+        float speed = _speedManager?.GetSpeed(GetProgression()) ?? 0f;
+        // A mower that did not move at all is only left alone when it was not asked to: with a positive speed
+        // the forward move ran, and a solver that pushes it back exactly onto the face it hit would otherwise
+        // hold it there forever without ending the run.
+        if (MathX.Near(p, _oldPosGroundDead) && speed <= 0f) return;
+        if (p.Z <= _oldPosGroundDead.Z && speed > 0f)
         {
             Log.Info("die ground death");
             GroundDeath();
