@@ -18,7 +18,8 @@ public class CameraManager : Component
     internal string _cameraConfigurationKey = "";
     internal List<CameraConfig> _cameraConfigurations = new();
     internal CameraConfig _defaultCameraConf = CameraConfig.Empty;
-    internal CameraConfig _currentConf = CameraConfig.Empty;
+    /// <summary>None until the first lookup, so that even an unset key picks a configuration.</summary>
+    internal CameraConfig? _currentConf;
     internal Quaternion _oldRotation = new(0, 0, 0, 0);
     internal SceneObject? _childCam;
 
@@ -35,7 +36,7 @@ public class CameraManager : Component
 
     public CameraConfig GetCameraConfig()
     {
-        if (_currentConf.key == _cameraConfigurationKey) return _currentConf;
+        if (_currentConf != null && _currentConf.key == _cameraConfigurationKey) return _currentConf;
         _currentConf = _cameraConfigurations.Count == 0
             ? _defaultCameraConf
             : _cameraConfigurations.Find(c => c.key == _cameraConfigurationKey) ?? _cameraConfigurations[0];
