@@ -14,5 +14,6 @@ public static class SceneNames
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(TestScene.Name, TestScene.Build);
+        world.Scenes.Register(GrassBenchScene.Name, GrassBenchScene.Build);
     }
 }

@@ -19,7 +19,8 @@ public sealed class GrassCutMask
         var extent = Vector2.Max(max - min, new Vector2(texelSize));
         TexelSize = MathF.Max(texelSize, MathF.Max(extent.X, extent.Y) / MaxSide);
         Origin = min;
-        Width = Math.Clamp((int)MathF.Ceiling(extent.X / TexelSize) + 1, 1, MaxSide);
+        // Rows a whole number of 4 bytes long, so uploading a band of rows needs no unpacking rules.
+        Width = Math.Clamp(((int)MathF.Ceiling(extent.X / TexelSize) + 4) & ~3, 4, MaxSide);
         Height = Math.Clamp((int)MathF.Ceiling(extent.Y / TexelSize) + 1, 1, MaxSide);
         Pixels = new byte[Width * Height];
     }
