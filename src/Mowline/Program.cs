@@ -36,6 +36,7 @@ public static class Program
         var settings = dataDir != null ? SettingsStore.Open(DataFolder.SettingsPath(dataDir)) : SettingsStore.InMemory();
         var world = new World(settings) { RequestedLevelFile = options.LevelFile };
         SceneNames.RegisterAll(world);
+        if (options.Command == "bench") return new Bench.BenchCommand(options, world).Run();
         string scene = options.Scene ?? SceneNames.Startup;
         if (!world.Scenes.Contains(scene))
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mowline.Runtime;
 
 namespace Mowline.Game;
@@ -51,6 +52,7 @@ public static class GrassBenchScene
     }
 
     /// <summary>Blade roots over x in [-width / 2, width / 2), z in [0, length), each jittered by up to a step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<Vector3> Scatter(float width, float length)
     {
         int columns = (int)(width / Spacing), rows = (int)(length / Spacing);

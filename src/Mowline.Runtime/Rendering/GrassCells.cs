@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Mowline.Runtime;
 
@@ -60,24 +62,33 @@ public sealed class GrassCells
         return CellIndex(col, row);
     }
 
-    public static GrassCells Build(IReadOnlyList<Vector3> positions, Vector2 cellSize)
+    // Runs once per rebuild over every blade: compile it optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static GrassCells Build(List<Vector3> list, Vector2 cellSize)
     {
+        var positions = CollectionsMarshal.AsSpan(list);
         if (cellSize.X <= 0f || cellSize.Y <= 0f) throw new ArgumentOutOfRangeException(nameof(cellSize), "cells need a positive size");
-        int n = positions.Count;
+        int n = positions.Length;
         var (lo, hi) = RootBounds(positions);
         var origin = new Vector2(lo.X, lo.Z);
         int columns = n == 0 ? 1 : Math.Max(1, (int)MathF.Floor((hi.X - lo.X) / cellSize.X) + 1);
         int rows = n == 0 ? 1 : Math.Max(1, (int)MathF.Floor((hi.Z - lo.Z) / cellSize.Y) + 1);
         var cellOf = new int[n];
         var rank = new ushort[n];
-        for (int i = 0; i < n; i++)
+        // Hashing a rank per blade is most of the binning: share it out over the cores in slices.
+        const int slice = 65536;
+        Parallel.For(0, (n + slice - 1) / slice, s =>
         {
-            var p = positions[i];
-            int col = Math.Min((int)((p.X - origin.X) / cellSize.X), columns - 1);
-            int row = Math.Min((int)((p.Z - origin.Y) / cellSize.Y), rows - 1);
-            cellOf[i] = row * columns + col;
-            rank[i] = GrassThinning.Rank(p);
-        }
+            var all = CollectionsMarshal.AsSpan(list);
+            for (int i = s * slice, end = Math.Min(n, i + slice); i < end; i++)
+            {
+                var p = all[i];
+                int col = Math.Min((int)((p.X - origin.X) / cellSize.X), columns - 1);
+                int row = Math.Min((int)((p.Z - origin.Y) / cellSize.Y), rows - 1);
+                cellOf[i] = row * columns + col;
+                rank[i] = GrassThinning.Rank(p);
+            }
+        });
         var order = SortByCellThenRank(cellOf, rank, columns * rows, out var cellStart);
         var members = order;
         var ranks = new ushort[n];
@@ -128,12 +139,14 @@ public sealed class GrassCells
         return lo;
     }
 
-    private static (Vector3 lo, Vector3 hi) RootBounds(IReadOnlyList<Vector3> positions)
+    // Runs once per rebuild over every blade: compile it optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static (Vector3 lo, Vector3 hi) RootBounds(ReadOnlySpan<Vector3> positions)
     {
-        if (positions.Count == 0) return (Vector3.Zero, Vector3.Zero);
+        if (positions.Length == 0) return (Vector3.Zero, Vector3.Zero);
         var lo = new Vector3(float.PositiveInfinity);
         var hi = new Vector3(float.NegativeInfinity);
-        for (int i = 0; i < positions.Count; i++)
+        for (int i = 0; i < positions.Length; i++)
         {
             lo = Vector3.Min(lo, positions[i]);
             hi = Vector3.Max(hi, positions[i]);
@@ -145,29 +158,42 @@ public sealed class GrassCells
     /// Three stable counting passes (rank's low byte, its high byte, then the cell): linear in the blade count,
     /// which matters at a million blades and more, where a comparison sort would stretch the level load.
     /// </summary>
+    // Runs once per rebuild over every blade: compile it optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int[] SortByCellThenRank(int[] cellOf, ushort[] rank, int cellCount, out int[] cellStart)
     {
         int n = cellOf.Length;
         var a = new int[n];
         var b = new int[n];
         for (int i = 0; i < n; i++) a[i] = i;
-        CountingPass(a, b, 256, i => rank[i] & 0xFF);
-        CountingPass(b, a, 256, i => rank[i] >> 8);
-        cellStart = CountingPass(a, b, cellCount, i => cellOf[i]);
+        var low = new int[n];
+        var high = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            low[i] = rank[i] & 0xFF;
+            high[i] = rank[i] >> 8;
+        }
+        CountingPass(a, b, 256, low);
+        CountingPass(b, a, 256, high);
+        cellStart = CountingPass(a, b, cellCount, cellOf);
         return b;
     }
 
-    private static int[] CountingPass(int[] from, int[] to, int keys, Func<int, int> key)
+    // Runs once per rebuild over every blade: compile it optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int[] CountingPass(int[] from, int[] to, int keys, int[] keyOf)
     {
         var start = new int[keys + 1];
-        foreach (int i in from) start[key(i) + 1]++;
+        foreach (int i in from) start[keyOf[i] + 1]++;
         for (int k = 0; k < keys; k++) start[k + 1] += start[k];
         var next = (int[])start.Clone();
-        foreach (int i in from) to[next[key(i)]++] = i;
+        foreach (int i in from) to[next[keyOf[i]]++] = i;
         return start;
     }
 
-    private static (Vector3[] min, Vector3[] max, int[] occupied) CellBounds(IReadOnlyList<Vector3> positions, int[] members, int[] cellStart, int cellCount)
+    // Runs once per rebuild over every blade: compile it optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static (Vector3[] min, Vector3[] max, int[] occupied) CellBounds(ReadOnlySpan<Vector3> positions, int[] members, int[] cellStart, int cellCount)
     {
         var min = new Vector3[cellCount];
         var max = new Vector3[cellCount];

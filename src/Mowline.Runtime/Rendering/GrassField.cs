@@ -39,7 +39,7 @@ public class GrassField : Component
     /// <summary>Size (x, z) of the culling cells.</summary>
     public Vector2 CellSize { get; set; } = new(10f, 10f);
     /// <summary>Every blade is drawn within this distance of the camera; beyond, fewer (see <see cref="GrassThinning"/>).</summary>
-    public float NearDistance { get; set; } = 16f;
+    public float NearDistance { get; set; } = 10f;
     /// <summary>The share of blades still drawn far away.</summary>
     public float MinDensity { get; set; } = 0.03f;
     /// <summary>How far blade tips sway, in blade heights.</summary>
@@ -73,15 +73,25 @@ public class GrassField : Component
         if (_positions.Count != before) Version++;
     }
 
+    /// <summary>A copy of the first <paramref name="count"/> positions, for work off the main thread.</summary>
+    public Vector3[] CopyPositions(int count)
+    {
+        var copy = new Vector3[Math.Min(count, _positions.Count)];
+        _positions.CopyTo(0, copy, 0, copy.Length);
+        return copy;
+    }
+
     /// <summary>Bins the blades again when their count changed since the last binning; otherwise does nothing.</summary>
     public void Refresh()
     {
         if (_positions.Count == _binnedCount) return;
         _binnedCount = _positions.Count;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Cells = GrassCells.Build(_positions, CellSize);
         CutMask = NewMask(Cells);
         foreach (var s in _strokes) CutMask.PaintStroke(s.From, s.To, s.HalfWidth);
         Rebuilds++;
+        Log.Debug($"grass: {Count} blades binned into {Cells.OccupiedCells.Length} cells in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
     }
 
     /// <summary>Marks the grass along a–b (a swath <paramref name="width"/> wide) as cut.</summary>

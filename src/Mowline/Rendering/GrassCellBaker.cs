@@ -1,25 +1,28 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mowline.Runtime;
 
 namespace Mowline.Rendering;
 
 /// <summary>
 /// Turns one cell of blades into vertex data for the grass shader, lowest rank first. A blade is five vertices
-/// of 12 bytes: its root inside the cell's box and its rank as four 16-bit fractions, then its corner number,
-/// colour variation, facing and height variation as four bytes. The shader builds the blade's shape from these,
-/// so one root costs 60 bytes and no index data of its own (every cell shares one index buffer).
+/// of 8 bytes: its root inside the cell's box and its rank as four 16-bit fractions. The shader tells the
+/// corner from the vertex number and hashes the blade's look (colour, facing, height) from its root, so a
+/// blade costs 40 bytes and no index data of its own (every cell shares one index buffer): at two million
+/// blades, memory and vertex fetching are what this machine runs short of.
 /// Pure work on arrays: it runs on a worker thread while the main thread uploads.
 /// </summary>
 public static class GrassCellBaker
 {
     public const int VerticesPerBlade = 5;
-    public const int BytesPerVertex = 12;
+    public const int BytesPerVertex = 8;
     /// <summary>Blades per mesh: 16-bit indices reach 65,535 vertices.</summary>
     public const int BladesPerChunk = MeshCache.MaxVerticesPerPart / VerticesPerBlade;
 
     /// <summary>A cell's vertex data, cut into chunks of at most <see cref="BladesPerChunk"/> blades.</summary>
     public sealed record BakedCell(int Cell, Vector3 Origin, Vector3 Span, byte[][] Chunks, int[] ChunkBlades);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static BakedCell Bake(GrassCells cells, IReadOnlyList<Vector3> positions, int cell)
     {
         var origin = cells.CellMin(cell);
@@ -46,9 +49,6 @@ public static class GrassCellBaker
     {
         var local = (root - origin) / span;
         ushort x = Unit16(local.X), y = Unit16(local.Y), z = Unit16(local.Z);
-        byte colour = Unit8(GrassThinning.Variation(root, 0x51ED27u));
-        byte facing = Unit8(GrassThinning.Variation(root, 0xA3C59Bu));
-        byte height = Unit8(GrassThinning.Variation(root, 0x2B7E15u));
         for (int corner = 0; corner < VerticesPerBlade; corner++)
         {
             var v = into.Slice(corner * BytesPerVertex, BytesPerVertex);
@@ -56,15 +56,10 @@ public static class GrassCellBaker
             BitConverter.TryWriteBytes(v[2..], y);
             BitConverter.TryWriteBytes(v[4..], z);
             BitConverter.TryWriteBytes(v[6..], rank);
-            v[8] = (byte)corner;
-            v[9] = colour;
-            v[10] = facing;
-            v[11] = height;
         }
     }
 
     private static ushort Unit16(float f) => (ushort)Math.Clamp(MathF.Round(f * ushort.MaxValue), 0, ushort.MaxValue);
-    private static byte Unit8(float f) => (byte)Math.Clamp((int)(f * 256f), 0, 255);
 
     /// <summary>
     /// Indices for <paramref name="blades"/> consecutive blades: three triangles each (near blades, a tapered

@@ -19,8 +19,10 @@ namespace Mowline.Rendering;
 public sealed unsafe class GrassRenderer : IDisposable
 {
     private const double UploadBudgetMs = 1.5;
-    private const int GlUnsignedByte = 0x1401, GlUnsignedShort = 0x1403;
-    private const int PositionAttribute = 0, InfoAttribute = 3; // rlgl's fixed places for vertexPosition / vertexColor
+    /// <summary>Cells nearer than this many near distances draw three-triangle blades; farther ones one triangle.</summary>
+    private const float NearShapeFactor = 1.5f;
+    private const int GlUnsignedShort = 0x1403;
+    private const int PositionAttribute = 0; // rlgl's fixed place for vertexPosition
 
     private readonly GrassShader _shader = new();
     private readonly uint _nearIndices, _farIndices;
@@ -137,7 +139,7 @@ public sealed unsafe class GrassRenderer : IDisposable
             float distance = cells.NearestDistance(cell, eye, bladeHeight);
             int drawn = cells.DrawnBlades(cell, thinning.Density(distance));
             if (drawn == 0) continue;
-            bool near = distance < thinning.NearDistance * 2f;
+            bool near = distance < thinning.NearDistance * NearShapeFactor;
             GrassShader.Set(_shader.CellOrigin, onGpu.Origin);
             GrassShader.Set(_shader.CellSpan, onGpu.Span);
             VisibleBlades += drawn;
@@ -176,8 +178,6 @@ public sealed unsafe class GrassRenderer : IDisposable
             fixed (byte* data = baked.Chunks[c]) vbos[c] = Rlgl.LoadVertexBuffer(data, baked.Chunks[c].Length, false);
             Rlgl.SetVertexAttribute(PositionAttribute, 4, GlUnsignedShort, true, GrassCellBaker.BytesPerVertex, 0);
             Rlgl.EnableVertexAttribute(PositionAttribute);
-            Rlgl.SetVertexAttribute(InfoAttribute, 4, GlUnsignedByte, true, GrassCellBaker.BytesPerVertex, 8);
-            Rlgl.EnableVertexAttribute(InfoAttribute);
             Rlgl.EnableVertexBufferElement(indices);
             Rlgl.DisableVertexArray();
         }
@@ -229,7 +229,7 @@ public sealed unsafe class GrassRenderer : IDisposable
             _mask = field.CutMask!;
             _onGpu = new CellOnGpu?[_cells.CellCount];
             // The bakery reads a copy: the game may append to the live list while it works.
-            _positions = [.. field.Positions.Take(_cells.BladeCount)];
+            _positions = field.CopyPositions(_cells.BladeCount);
             Pending = _cells.OccupiedCells.Length;
             fixed (byte* pixels = _mask.Pixels)
                 _maskTexture = Rlgl.LoadTexture(pixels, _mask.Width, _mask.Height, PixelFormat.UncompressedGrayscale, 1);

@@ -13,8 +13,7 @@ public sealed unsafe class GrassShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
-        in vec4 vertexPosition;   // root in the cell's box (xyz, 0..1) and thinning rank (w)
-        in vec4 vertexColor;      // corner number / 255, colour variation, facing, height variation
+        in vec4 vertexPosition;   // root in the cell's box (xyz, 0..1) and thinning rank (w); 5 vertices a blade
         uniform mat4 mvp;
         uniform vec3 cellOrigin;
         uniform vec3 cellSpan;
@@ -36,9 +35,14 @@ public sealed unsafe class GrassShader : IDisposable
         {
             vec3 root = cellOrigin + vertexPosition.xyz * cellSpan;
             float rank = vertexPosition.w * (65535.0 / 65536.0);
-            vec2 corner = corners[int(vertexColor.x * 255.0 + 0.5)];
-            float variation = vertexColor.y;
-            float facing = vertexColor.z * 6.2831853;
+            vec2 corner = corners[gl_VertexID % 5];
+            // The blade's look, hashed from its stored root: the same blade looks the same every frame.
+            uvec4 q = uvec4(vertexPosition * 65535.0 + 0.5);
+            uint h = (q.x * 73856093u) ^ (q.z * 19349663u) ^ (q.w * 83492791u) ^ (q.y * 2654435761u);
+            h ^= h >> 13; h *= 0x5BD1E995u; h ^= h >> 15;
+            float variation = float(h & 255u) / 255.0;
+            float facing = float((h >> 8) & 255u) / 255.0 * 6.2831853;
+            float heightVariation = float((h >> 16) & 255u) / 255.0;
 
             float d = distance(root, eye);
             float ratio = thinning.x / max(d, 0.001);
@@ -49,7 +53,7 @@ public sealed unsafe class GrassShader : IDisposable
             float widen = min(inversesqrt(density), 2.5);
 
             float cut = textureLod(cutMask, (root.xz - cutRect.xy) * cutRect.zw, 0.0).r;
-            float height = bladeSize.y * (0.75 + 0.5 * vertexColor.w) * mix(1.0, cutHeight, cut) * grow;
+            float height = bladeSize.y * (0.75 + 0.5 * heightVariation) * mix(1.0, cutHeight, cut) * grow;
 
             vec2 side = vec2(cos(facing), sin(facing)) * (corner.x * bladeSize.x * widen * grow);
             float bend = corner.y * corner.y * height;
