@@ -40,6 +40,7 @@ public static class Program
         var world = new World(settings) { RequestedLevelFile = options.LevelFile };
         GameApp.Install(world, new GameConfig(), dataDir);
         CustomLevelLoad.picker = DialogFilePicker.Find();
+        if (options.Command == "bench") return new Bench.BenchCommand(options, world).Run();
         string scene = options.Scene ?? SceneNames.Startup;
         if (!world.Scenes.Contains(scene))
         {

@@ -18,6 +18,8 @@ public class LevelErrorNotice : Component
     });
 
     internal UiText? _label;
+    /// <summary>The backing panel shown with the text; the label's own object when there is none.</summary>
+    internal SceneObject? _panel;
     internal float _showSeconds = 6f;
     private float _shownUntil = -1f;
 
@@ -35,20 +37,22 @@ public class LevelErrorNotice : Component
         else _pending = message;
     }
 
-    public string? Message => _label?.Object.ActiveSelf == true ? _label.Text : null;
+    private SceneObject? Shown => _panel ?? _label?.Object;
+
+    public string? Message => Shown?.ActiveSelf == true ? _label?.Text : null;
 
     private void Display(string message)
     {
         _pending = null;
         if (_label == null) return;
         _label.Text = message;
-        _label.Object.SetActive(true);
+        Shown!.SetActive(true);
         _shownUntil = Time.SinceStart + _showSeconds;
     }
 
     private void Hide()
     {
-        _label?.Object.SetActive(false);
+        Shown?.SetActive(false);
         _shownUntil = -1f;
     }
 

@@ -10,4 +10,13 @@ public sealed partial class GameSceneRefs
     /// <summary>The sea surface; its world height is the sea level.</summary>
     public SceneObject? sea;
     public Camera? mainCamera;
+    /// <summary>The follow camera's rig, with the celebration camera on it (switched off until a bonus landing).</summary>
+    public CameraManager? cameraManager;
+    public CameraCeleb? cameraCeleb;
+    public CameraShake? cameraShake;
+    public TimeManager? timeManager;
+    public SpeedManager? speedManager;
+    public FuelManager? fuelManager;
+    public GrassCutterV2? grassCutter;
+    public GrassPileInstantiator? grassPileInstantiator;
 }

@@ -16,5 +16,6 @@ public static class SceneNames
         world.Scenes.Register(TestScene.Name, TestScene.Build);
         BootScene.Register(world);
         GameScene.Register(world, config);
+        world.Scenes.Register(GrassBenchScene.Name, GrassBenchScene.Build);
     }
 }

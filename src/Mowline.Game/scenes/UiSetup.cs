@@ -32,6 +32,7 @@ public static class UiSetup
         BuildProgressBar(root, refs);
         BuildFuelGauge(root, refs);
         BuildToggles(root, refs);
+        BuildCustomLevel(root);
         BuildTutorials(root, refs);
         BuildTouchToStart(root, refs);
         var total = BuildLevelResult(root, refs);
@@ -43,7 +44,30 @@ public static class UiSetup
         total._coinParticleContainer = refs.coinParticleContainer;
         total._coinParticleTarget = refs.coinParticleTarget;
         refs.megaBlackScreen = Dimmer(root, "Fade to black");
+        BuildLevelErrorNotice(root);
         BuildFeedbackLabels(world, refs);
+    }
+
+    /// <summary>The custom-level widget under the toggles: a click opens the desktop's file dialog.</summary>
+    private static void BuildCustomLevel(SceneObject root)
+    {
+        var panel = Image(root, "Custom level", TopLeft, new Vector2(70, -340), new Vector2(100, 100), null, Ink.WithAlpha(0.55f));
+        panel.CornerRadius = 22;
+        panel.ReceivesPointer = true;
+        panel.Object.AddComponent<CustomLevelLoad>();
+        Text(panel.Object, "Custom level label", Center, Vector2.Zero, new Vector2(100, 100), "{ }", 44, Rgba.White);
+    }
+
+    /// <summary>Where a level file that cannot be played is explained for a few seconds, over everything else.</summary>
+    private static void BuildLevelErrorNotice(SceneObject root)
+    {
+        var notice = new SceneObject(root.World!, "Level error", root).AddComponent<LevelErrorNotice>();
+        var panel = Image(root, "Level error panel", Top, new Vector2(0, -260), new Vector2(1000, 260), null, UiBuild.Hex(0xB3261E, 0.92f));
+        panel.CornerRadius = 24;
+        panel.ReceivesPointer = false;
+        var label = Text(panel.Object, "Level error text", Center, Vector2.Zero, new Vector2(960, 240), "", 34, Rgba.White);
+        notice._label = label;
+        notice._panel = panel.Object;
     }
 
     // ----- HUD -----

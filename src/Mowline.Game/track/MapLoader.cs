@@ -9,7 +9,7 @@ namespace Mowline.Game;
 /// chunk exists, then generates the whole track at once (stacked groups, gaps, the end ground and the seven bonus
 /// grounds) and hands it to the grass zones, the ocean and the mesh merger.
 /// </summary>
-public class MapLoader : Component
+public partial class MapLoader : Component
 {
     public const string EmptyKey = "empty";
     public const string GrassKey = "grass";

@@ -34,14 +34,24 @@ public static class OptionParser
         new("mute", null, "play no sound", (o, _) => new(o with { Mute = true }, null)),
         new("log-level", "LEVEL", "debug, info, warning, error or off (default info)", ParseLogLevel),
         new("level", "FILE", "the level file FILE to play (read by the custom-level loader)", (o, v) => NonEmpty(v, "--level", s => o with { LevelFile = s })),
+        new("json", null, "with bench: print the figures as one JSON object", (o, _) => new(o with { Json = true }, null)),
         new("help", null, "show this help and exit", (o, _) => new(o with { ShowHelp = true }, null)),
         new("version", null, "show the version and exit", (o, _) => new(o with { ShowVersion = true }, null)),
     ];
 
+    /// <summary>The sub-commands, each a word before the options.</summary>
+    public static readonly string[] Commands = ["bench"];
+
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var options = new Options();
-        for (int i = 0; i < args.Count; i++)
+        int first = 0;
+        if (args.Count > 0 && Array.IndexOf(Commands, args[0]) >= 0)
+        {
+            options = options with { Command = args[0] };
+            first = 1;
+        }
+        for (int i = first; i < args.Count; i++)
         {
             string arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
@@ -68,6 +78,8 @@ public static class OptionParser
             if (!step.Ok) return step;
             options = step.Options!;
         }
+        if (options.Json && options.Command != "bench")
+            return ParseResult.Fail("--json belongs to the bench command (mowline bench --json)");
         if (options.ScreenshotPath != null && options.Frames == null && !options.ShowHelp && !options.ShowVersion)
             return ParseResult.Fail("--screenshot needs --frames N (the screenshot is the last frame of the run)");
         return new ParseResult(options, null);
@@ -76,7 +88,14 @@ public static class OptionParser
     /// <summary>The help text: every option with its value and what it does.</summary>
     public static string Usage()
     {
-        var lines = new List<string> { "Usage: mowline [OPTION]...", "Play Mowline in a desktop window.", "", "Options:" };
+        var lines = new List<string>
+        {
+            "Usage: mowline [OPTION]...",
+            "       mowline bench [--level FILE] [--seed N] [--frames N] [--json]",
+            "Play Mowline in a desktop window, or measure a scripted ride over the grass (bench).",
+            "",
+            "Options:",
+        };
         foreach (var s in Specs)
         {
             string left = s.ValueName == null ? $"--{s.Name}" : $"--{s.Name} {s.ValueName}";

@@ -22,6 +22,10 @@ public sealed record Options
     public bool Mute { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
     public string? LevelFile { get; init; }
+    /// <summary>The sub-command word before the options: null plays, "bench" runs the benchmark.</summary>
+    public string? Command { get; init; }
+    /// <summary>With bench: print one JSON object instead of the text report.</summary>
+    public bool Json { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 }

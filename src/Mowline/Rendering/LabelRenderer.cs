@@ -26,7 +26,7 @@ public sealed class LabelRenderer(TextFont font)
             if (pixels < 2f) continue;
             var at = ScreenSpace.ToWindow(new Vector2((ndc.X * 0.5f + 0.5f) * screen.X, (ndc.Y * 0.5f + 0.5f) * screen.Y), screen.Y);
             var size = font.Measure(label.Text, pixels);
-            font.Draw(label.Text, at - size * 0.5f, pixels, label.Color, label.OutlineColor);
+            font.Draw(label.Text, at - size * 0.5f, pixels, label.Color, label.OutlineColor with { a = label.OutlineColor.a * label.Color.a });
         }
     }
 }

@@ -141,7 +141,9 @@ public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCach
                 _ => max.X - measured.X,
             };
             var at = ScreenSpace.ToWindow(new Vector2(left, top - i * lineHeight), screenHeight);
-            font.Draw(lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, text.Color, text.OutlineColor);
+            // The outline fades with the text, or a fading label would leave its dark rim behind.
+            var outline = text.OutlineColor with { a = text.OutlineColor.a * text.Color.a };
+            font.Draw(lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, text.Color, outline);
         }
     }
 

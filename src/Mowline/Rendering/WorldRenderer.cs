@@ -17,6 +17,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly LitShader _shader = new();
     private readonly EffectsRenderer _effects = new();
+    private readonly GrassRenderer _grass = new();
     private readonly Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private readonly List<Matrix4x4> _cameraViews = new();
@@ -33,24 +34,20 @@ public sealed unsafe class WorldRenderer : IDisposable
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
+    /// <summary>Mesh draws of the last frame, grass cells included.</summary>
     public int DrawCalls { get; private set; }
+    public GrassRenderer Grass => _grass;
 
     /// <summary>Draws the world as <paramref name="camera"/> sees it into a screen of the given size.</summary>
     public void Draw(World world, RuntimeCamera camera, Vector2 screen)
     {
         _frame++;
         DrawCalls = 0;
-        var view = ViewMatrices.Of(camera, screen.Y <= 0 ? 1f : screen.X / screen.Y);
+        var view = BeginView(world, camera, screen);
         CollectCameraViews(world, screen);
         CollectOutlines(world);
 
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
-        // BeginMode3D set up raylib's own right-handed camera; replace it with ours.
-        Rlgl.SetMatrixProjection(ViewMatrices.ForRaylib(view.Projection));
-        Rlgl.SetMatrixModelView(ViewMatrices.ForRaylib(view.View));
-        _shader.SetScene(FirstActive<Light>(world), FirstActive<SceneLook>(world), view.Eye, camera.Far);
-
-        DrawMeshes(world, view);
+        DrawMeshes(world, camera, view, screen);
         _effects.Draw(world, camera, view);
         Raylib.EndMode3D();
 
@@ -59,7 +56,29 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Sweep(_frame);
     }
 
-    private void DrawMeshes(World world, ViewMatrices view)
+    /// <summary>Only the grass, as <paramref name="camera"/> sees it: the floor the benchmark compares a full frame with.</summary>
+    public void DrawGrassOnly(World world, RuntimeCamera camera, Vector2 screen)
+    {
+        var view = BeginView(world, camera, screen);
+        _grass.Draw(world, camera, view, Aspect(screen));
+        DrawCalls = _grass.DrawCalls;
+        Raylib.EndMode3D();
+    }
+
+    private ViewMatrices BeginView(World world, RuntimeCamera camera, Vector2 screen)
+    {
+        var view = ViewMatrices.Of(camera, Aspect(screen));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        // BeginMode3D set up raylib's own right-handed camera; replace it with ours.
+        Rlgl.SetMatrixProjection(ViewMatrices.ForRaylib(view.Projection));
+        Rlgl.SetMatrixModelView(ViewMatrices.ForRaylib(view.View));
+        _shader.SetScene(FirstActive<Light>(world), FirstActive<SceneLook>(world), view.Eye, camera.Far);
+        return view;
+    }
+
+    private static float Aspect(Vector2 screen) => screen.Y <= 0 ? 1f : screen.X / screen.Y;
+
+    private void DrawMeshes(World world, RuntimeCamera camera, ViewMatrices view, Vector2 screen)
     {
         var viewProjection = view.ViewProjection;
         _transparent.Clear();
@@ -74,6 +93,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (renderer.Material is { Color.a: < 0.999f }) { _transparent.Add((renderer, entry)); continue; }
             DrawRenderer(renderer, entry, model);
         }
+        // Grass after the solid things (the ground hides nothing of it), before what lets the view through.
+        _grass.Draw(world, camera, view, Aspect(screen));
+        DrawCalls += _grass.DrawCalls;
         // Things that let the view through go last, farthest first, without hiding each other.
         _transparent.Sort((a, b) => Vector3.DistanceSquared(b.renderer.Object.Position, view.Eye)
             .CompareTo(Vector3.DistanceSquared(a.renderer.Object.Position, view.Eye)));
@@ -168,6 +190,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _grass.Dispose();
         _shader.Dispose();
         // The material's shader is ours (unloaded above); raylib's default texture is not to be freed here.
         Raylib.MemFree(_material.Maps);

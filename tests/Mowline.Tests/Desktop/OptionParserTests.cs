@@ -35,6 +35,9 @@ public sealed class OptionParserTests
         { ["--level", "my.json"], o => o.LevelFile, "my.json" },
         { ["--help"], o => o.ShowHelp, true },
         { ["--version"], o => o.ShowVersion, true },
+        { ["bench"], o => o.Command, "bench" },
+        { ["bench", "--frames", "90", "--json"], o => (o.Command, o.Frames, o.Json), ("bench", (int?)90, true) },
+        { ["bench", "--level", "long.json", "--seed", "4"], o => (o.LevelFile, o.Seed), ("long.json", (int?)4) },
     };
 
     [Theory]
@@ -46,6 +49,8 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--widht", "600" }, "unknown option '--widht'")]
     [InlineData(new[] { "-w" }, "unexpected argument '-w'")]
     [InlineData(new[] { "level.json" }, "unexpected argument 'level.json'")]
+    [InlineData(new[] { "--json" }, "--json belongs to the bench command (mowline bench --json)")]
+    [InlineData(new[] { "--frames", "3", "bench" }, "unexpected argument 'bench'")]
     [InlineData(new[] { "--" }, "unexpected argument '--'")]
     [InlineData(new[] { "--width" }, "--width needs a value")]
     [InlineData(new[] { "--width", "0" }, "positive whole number")]
