@@ -8,6 +8,9 @@ public sealed record SimRequest(int Seed, int LevelNumber = 0, string? LevelFile
 
     /// <summary>A run still going after this many frames is stuck; at 60 frames a second this is five minutes of play.</summary>
     public int MaxFrames { get; init; } = 60 * 300;
+
+    /// <summary>The settings folder to play in, kept afterwards; null plays in a throw-away temp folder.</summary>
+    public string? DataDir { get; init; }
 }
 
 /// <summary>The outcome of one simulated run: the track it was played on, how it ended and what was stored afterwards.</summary>

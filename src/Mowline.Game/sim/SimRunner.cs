@@ -19,7 +19,7 @@ public static class SimRunner
     public static SimResult Run(SimRequest request)
     {
         ClassSlots.ResetAll();
-        var folder = Directory.CreateTempSubdirectory("mowline-sim-");
+        var folder = request.DataDir == null ? Directory.CreateTempSubdirectory("mowline-sim-") : Directory.CreateDirectory(request.DataDir);
         try
         {
             return Play(request, folder.FullName);
@@ -27,9 +27,14 @@ public static class SimRunner
         finally
         {
             ClassSlots.ResetAll();
-            try { folder.Delete(recursive: true); }
-            catch (IOException) { /* a leftover temp folder is harmless */ }
+            if (request.DataDir == null) DeleteQuietly(folder);
         }
+    }
+
+    private static void DeleteQuietly(DirectoryInfo folder)
+    {
+        try { folder.Delete(recursive: true); }
+        catch (IOException) { /* a leftover temp folder is harmless */ }
     }
 
     private static SimResult Play(SimRequest request, string dataDir)

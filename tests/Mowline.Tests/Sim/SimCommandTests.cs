@@ -1,0 +1,100 @@
+using System.Text.Json;
+using Mowline.Runtime;
+using Mowline.Sim;
+using Mowline.Tests.Track;
+
+namespace Mowline.Tests.Sim;
+
+/// <summary>The sim and balance commands: what they print and the exit codes scripts rely on.</summary>
+[Collection(WorldCollection.Name)]
+public sealed class SimCommandTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("mowline-simcmd-").FullName;
+    private readonly LogLevel _logLevel = Log.MinLevel;
+
+    public void Dispose()
+    {
+        Log.MinLevel = _logLevel;
+        ClassSlots.ResetAll();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private static (int code, string output, string errors) Sim(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = SimCommand.Run([.. args, "--levels", TrackScene.LevelsFolder], output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void Json_output_is_one_object_with_every_field()
+    {
+        var (code, output, _) = Sim("--seed", "4", "--level-number", "1", "--json");
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        var root = doc.RootElement;
+        Assert.Equal(["level", "seed", "track", "run", "coinsAfter", "levelAfter"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["chunks", "groups", "gaps", "obstacles", "coins", "speedUps", "grassBlades", "bonusMultipliers", "finishLineZ"],
+            root.GetProperty("track").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["endMode", "endType", "score", "coin", "coinMultipliyer", "totalBeforeMult", "total", "seconds"],
+            root.GetProperty("run").EnumerateObject().Select(p => p.Name));
+        Assert.Equal("level02.json", root.GetProperty("level").GetString());
+        Assert.Equal(4, root.GetProperty("seed").GetInt32());
+        Assert.Equal([1.5, 2, 2.5, 3, 3.5, 4, 4.5], root.GetProperty("track").GetProperty("bonusMultipliers").EnumerateArray().Select(e => e.GetDouble()));
+    }
+
+    [Theory]
+    [InlineData("not json at all", "not valid JSON")]
+    [InlineData("""{ "mapLength": "long" }""", "mapLength")]
+    [InlineData(null, "missing.json")]
+    public void A_level_file_that_cannot_be_played_fails_with_its_reason(string? content, string expected)
+    {
+        string file = Path.Combine(_dir, content == null ? "missing.json" : "bad.json");
+        if (content != null) File.WriteAllText(file, content);
+
+        var (code, output, errors) = Sim("--seed", "1", "--level", file, "--json");
+
+        Assert.Equal(SimCommand.FailureExitCode, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("mowline sim: ", errors);
+        Assert.Contains(expected, errors, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_run_that_does_not_end_within_the_frame_cap_fails_with_a_message()
+    {
+        var (code, _, errors) = Sim("--seed", "1", "--max-frames", "120");
+
+        Assert.Equal(SimCommand.FailureExitCode, code);
+        Assert.Contains("did not end within 120 frames", errors);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "--seed N is required")]
+    [InlineData(new[] { "--seed", "x" }, "integer")]
+    [InlineData(new[] { "--seed", "1", "--level-number", "-1" }, "non-negative")]
+    [InlineData(new[] { "--seed", "1", "--level-number", "1", "--level", "a.json" }, "cannot be used together")]
+    [InlineData(new[] { "--seed", "1", "--runs", "3" }, "unknown option '--runs'")]
+    public void A_command_line_that_cannot_be_read_is_refused(string[] args, string expected)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = SimCommand.Run(args, output, errors);
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, errors.ToString());
+    }
+
+    [Fact]
+    public void Difficulty_rises_only_when_each_level_is_won_less_often_or_takes_longer()
+    {
+        BalanceTable.Row Row(double rate, double seconds) => new(1, "l", 20, rate, 0, 0, seconds, "");
+
+        Assert.True(BalanceTable.Rising([Row(1, 10), Row(1, 12), Row(0.9, 11)]));
+        Assert.False(BalanceTable.Rising([Row(1, 10), Row(1, 10)]));
+        Assert.False(BalanceTable.Rising([Row(0.9, 10), Row(0.95, 9)]));
+    }
+}
