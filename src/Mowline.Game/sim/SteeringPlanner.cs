@@ -17,8 +17,12 @@ public sealed class SteeringPlanner
     /// <summary>Half the mower's width plus a safety margin, kept from ground edges and holes.</summary>
     internal const float EdgeMargin = 0.7f;
     internal const float HoleMargin = 1.0f;
-    internal const float ObstacleMarginX = 1.1f;
-    internal const float ObstacleMarginZ = 1.5f;
+    /// <summary>
+    /// Half the pick-up volume's width (0.85) and length (1.25) plus room: the mower also moves sideways on its
+    /// way to the next slice, so the z margin takes in one slice more.
+    /// </summary>
+    internal const float ObstacleMarginX = 1.2f;
+    internal const float ObstacleMarginZ = 1.25f + SliceLength;
 
     internal const float DeadlyCost = 1e6f;
     internal const float ObstacleCost = 1e5f;
