@@ -39,6 +39,9 @@ public static class TrackSetup
         var gameStatic = game.AddComponent<GameStatic>();
         var levelManager = game.AddComponent<LevelManager>();
         Wire(refs.Config, gameStatic, levelManager, mapLoader);
+        levelManager._progressBar = refs.progressBar;
+        // The mower is built before the level selector exists; a win advances the level through it.
+        if (refs.mowerAnchor != null) refs.mowerAnchor._levelManager = levelManager;
 
         refs.mapLoader = mapLoader;
         refs.gameStatic = gameStatic;
