@@ -59,11 +59,11 @@ public static class GrassPileTemplate
 
     /// <summary>A tuft of cut grass: three leaning blades of two greens, about one layer high.</summary>
     private static Mesh TuftMesh() =>
-        new ShapeKit()
-            .Box(new Vector3(0f, -0.3f, 0f), new Vector3(0.5f, 0.62f, 0.18f), Palette.GrassCut, Palette.Grass)
-            .Box(new Vector3(0.08f, -0.3f, 0.08f), new Vector3(0.18f, 0.66f, 0.48f), Palette.Grass, Palette.GrassDark)
-            .Box(new Vector3(-0.1f, -0.32f, -0.06f), new Vector3(0.34f, 0.58f, 0.3f), Palette.GrassCut, Palette.GrassDark)
-            .Build("grass tuft");
+        new MeshBuilder()
+            .AddBox(new Vector3(0f, -0.3f, 0f), new Vector3(0.5f, 0.62f, 0.18f), Palette.GrassCut, Palette.Grass)
+            .AddBox(new Vector3(0.08f, -0.3f, 0.08f), new Vector3(0.18f, 0.66f, 0.48f), Palette.Grass, Palette.GrassDark)
+            .AddBox(new Vector3(-0.1f, -0.32f, -0.06f), new Vector3(0.34f, 0.58f, 0.3f), Palette.GrassCut, Palette.GrassDark)
+            .ToMesh("grass tuft");
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {
