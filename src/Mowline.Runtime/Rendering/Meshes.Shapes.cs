@@ -10,25 +10,8 @@ namespace Mowline.Runtime;
 public static partial class Meshes
 {
     /// <summary>A box: 6 faces of 4 vertices with their own normals and 0..1 uvs (24 vertices, 12 triangles).</summary>
-    public static Mesh Box(Vector3 size, Rgba color, string name = "box")
-    {
-        var b = new MeshBuilder { Color = color };
-        var half = size * 0.5f;
-        foreach (var (normal, u) in BoxFaces)
-        {
-            var v = Vector3.Cross(normal, u);
-            b.AddFace(normal * half, u * half, v * half);
-        }
-        return b.ToMesh(name);
-    }
-
-    // Each face: its outward normal and a side axis; the other side axis is cross(normal, side).
-    private static readonly (Vector3 normal, Vector3 side)[] BoxFaces =
-    [
-        (Vector3.UnitX, -Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ),
-        (Vector3.UnitY, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitX),
-        (Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitZ, -Vector3.UnitX),
-    ];
+    public static Mesh Box(Vector3 size, Rgba color, string name = "box") =>
+        new MeshBuilder { Color = color }.AddBox(Vector3.Zero, size, color, color).ToMesh(name);
 
     /// <summary>A flat rectangle in the x-z plane facing up (+y): 4 vertices, 2 triangles.</summary>
     public static Mesh Quad(float width, float depth, Rgba color, string name = "quad")
