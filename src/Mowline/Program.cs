@@ -38,7 +38,9 @@ public static class Program
         string? dataDir = ResolveDataDir(options);
         var settings = dataDir != null ? SettingsStore.Open(DataFolder.SettingsPath(dataDir)) : SettingsStore.InMemory();
         var world = new World(settings) { RequestedLevelFile = options.LevelFile };
-        GameApp.Install(world, new GameConfig(), dataDir);
+        var config = new GameConfig();
+        GameApp.Install(world, config, dataDir);
+        GameApp.PresetRequestedLevel(world, config);
         CustomLevelLoad.picker = DialogFilePicker.Find();
         if (options.Command == "bench") return new Bench.BenchCommand(options, world).Run();
         string scene = options.Scene ?? SceneNames.Startup;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mowline.Runtime;
-using static Mowline.Game.MowerShapes;
 
 namespace Mowline.Game;
 
@@ -64,36 +63,36 @@ public static class MowerArt
     {
         var body = Child(root, Body, Vector3.Zero);
 
-        var paint = new MowerShapes()
-            .Box(new Vector3(0, 0.5f, 0), new Vector3(1.0f, 0.25f, 2.2f))          // chassis
-            .Box(new Vector3(0, 0.76f, 0.65f), new Vector3(0.95f, 0.36f, 0.9f))    // hood over the engine
-            .Box(new Vector3(0, 0.46f, 1.14f), new Vector3(0.92f, 0.12f, 0.12f))   // front bumper
-            .Box(new Vector3(0, 0.86f, -0.72f), new Vector3(1.56f, 0.08f, 0.95f)); // fenders over the drive wheels
+        var paint = new MeshBuilder()
+            .ShadedBox(new Vector3(0, 0.5f, 0), new Vector3(1.0f, 0.25f, 2.2f))          // chassis
+            .ShadedBox(new Vector3(0, 0.76f, 0.65f), new Vector3(0.95f, 0.36f, 0.9f))    // hood over the engine
+            .ShadedBox(new Vector3(0, 0.46f, 1.14f), new Vector3(0.92f, 0.12f, 0.12f))   // front bumper
+            .ShadedBox(new Vector3(0, 0.86f, -0.72f), new Vector3(1.56f, 0.08f, 0.95f)); // fenders over the drive wheels
         Show(Child(body, "Shell", Vector3.Zero), paint, "mower shell", palette.Get(PaintRed));
 
-        var grille = new MowerShapes().Box(new Vector3(0, 0.72f, 1.115f), new Vector3(0.8f, 0.24f, 0.05f));
+        var grille = new MeshBuilder().ShadedBox(new Vector3(0, 0.72f, 1.115f), new Vector3(0.8f, 0.24f, 0.05f));
         Show(Child(body, "Grille", Vector3.Zero), grille, "mower grille", palette.Get(SeatBlack));
 
-        var lamps = new MowerShapes()
-            .Box(new Vector3(-0.3f, 0.86f, 1.12f), new Vector3(0.16f, 0.09f, 0.04f))
-            .Box(new Vector3(0.3f, 0.86f, 1.12f), new Vector3(0.16f, 0.09f, 0.04f));
+        var lamps = new MeshBuilder()
+            .ShadedBox(new Vector3(-0.3f, 0.86f, 1.12f), new Vector3(0.16f, 0.09f, 0.04f))
+            .ShadedBox(new Vector3(0.3f, 0.86f, 1.12f), new Vector3(0.16f, 0.09f, 0.04f));
         Show(Child(body, "Lamps", Vector3.Zero), lamps, "mower lamps", palette.Get(LampYellow, unlit: true));
 
-        var seat = new MowerShapes()
-            .Box(new Vector3(0, 0.95f, -0.58f), new Vector3(0.62f, 0.14f, 0.5f))
-            .Box(new Vector3(0, 1.05f, -0.84f), new Vector3(0.62f, 0.3f, 0.1f));
+        var seat = new MeshBuilder()
+            .ShadedBox(new Vector3(0, 0.95f, -0.58f), new Vector3(0.62f, 0.14f, 0.5f))
+            .ShadedBox(new Vector3(0, 1.05f, -0.84f), new Vector3(0.62f, 0.3f, 0.1f));
         Show(Child(body, "Seat", Vector3.Zero), seat, "mower seat", palette.Get(SeatBlack));
 
         // The steering column leans back towards the driver; the wheel sits square on top of it.
         var steering = Child(body, "Steering", new Vector3(0, 0.92f, 0.14f));
         steering.LocalRotation = Rotations.Euler(new Vector3(-25f, 0f, 0f));
-        var column = new MowerShapes()
-            .Cylinder(new Vector3(0, 0.1f, 0), 0.035f, 0.2f, Axis.Y, 8)
-            .Cylinder(new Vector3(0, 0.2f, 0), 0.17f, 0.04f, Axis.Y, 16);
+        var column = new MeshBuilder()
+            .ShadedCylinder(new Vector3(0, 0.1f, 0), 0.035f, 0.2f, Axis.Y, 8)
+            .ShadedCylinder(new Vector3(0, 0.2f, 0), 0.17f, 0.04f, Axis.Y, 16);
         Show(steering, column, "mower steering", palette.Get(SeatBlack));
 
         var pipePosition = new Vector3(0.34f, 0.94f, 0.36f);
-        var pipe = new MowerShapes().Cylinder(pipePosition, 0.05f, 0.44f, Axis.Y, 10);
+        var pipe = new MeshBuilder().ShadedCylinder(pipePosition, 0.05f, 0.44f, Axis.Y, 10);
         Show(Child(body, "ExhaustPipe", Vector3.Zero), pipe, "mower exhaust", palette.Get(Steel));
         Child(body, Exhaust, pipePosition + new Vector3(0, 0.23f, 0));
     }
@@ -102,15 +101,15 @@ public static class MowerArt
     {
         // The anchor sits just above the ground under the body, where the cut grass leaves the deck.
         var deck = Child(root, Deck, new Vector3(0, 0.1f, 0.05f));
-        var shell = new MowerShapes().Box(new Vector3(0, 0.08f, 0), new Vector3(1.2f, 0.12f, 0.8f));
+        var shell = new MeshBuilder().ShadedBox(new Vector3(0, 0.08f, 0), new Vector3(1.2f, 0.12f, 0.8f));
         Show(Child(deck, "DeckShell", Vector3.Zero), shell, "mower deck", palette.Get(DeckGrey));
     }
 
     private static void BuildAxles(SceneObject root, Palette palette)
     {
-        var axles = new MowerShapes()
-            .Cylinder(new Vector3(0, FrontRadius, FrontZ), 0.045f, 2f * FrontX, Axis.X, 8)
-            .Cylinder(new Vector3(0, RearRadius, RearZ), 0.055f, 2f * RearX, Axis.X, 8);
+        var axles = new MeshBuilder()
+            .ShadedCylinder(new Vector3(0, FrontRadius, FrontZ), 0.045f, 2f * FrontX, Axis.X, 8)
+            .ShadedCylinder(new Vector3(0, RearRadius, RearZ), 0.055f, 2f * RearX, Axis.X, 8);
         Show(Child(root, "Axles", Vector3.Zero), axles, "mower axles", palette.Get(Steel));
     }
 
@@ -118,10 +117,45 @@ public static class MowerArt
     {
         // Centred on its own origin, so spinning it about the local x keeps it on its axle.
         var wheel = Child(root, name, axleCentre);
-        Show(wheel, new MowerShapes().Cylinder(Vector3.Zero, radius, width, Axis.X, 16), "mower tyre", palette.Get(Rubber));
-        var hub = new MowerShapes().Cylinder(Vector3.Zero, radius * 0.5f, width + 0.02f, Axis.X, 10);
+        Show(wheel, new MeshBuilder().ShadedCylinder(Vector3.Zero, radius, width, Axis.X, 16), "mower tyre", palette.Get(Rubber));
+        var hub = new MeshBuilder().ShadedCylinder(Vector3.Zero, radius * 0.5f, width + 0.02f, Axis.X, 10);
         Show(Child(wheel, "Hub", Vector3.Zero), hub, "mower hub", palette.Get(HubYellow));
     }
+
+    /// <summary>A box for a mower part, shaded top to bottom.</summary>
+    private static MeshBuilder ShadedBox(this MeshBuilder parts, Vector3 centre, Vector3 size)
+    {
+        int first = parts.VertexCount;
+        parts.AddBox(centre, size, Rgba.White, Rgba.White);
+        return parts.Recolor(first, position => Shade(position, centre.Y, size.Y * 0.5f));
+    }
+
+    /// <summary>A capped cylinder along <paramref name="axis"/> for a mower part, shaded top to bottom.</summary>
+    private static MeshBuilder ShadedCylinder(this MeshBuilder parts, Vector3 centre, float radius, float length, Axis axis,
+        int segments = 16)
+    {
+        int first = parts.VertexCount;
+        parts.AddCylinder(centre, radius, length, segments, AxisTurn(axis));
+        float halfHeight = axis == Axis.Y ? length * 0.5f : radius;
+        return parts.Recolor(first, position => Shade(position, centre.Y, halfHeight));
+    }
+
+    /// <summary>
+    /// Lower faces a little darker (white on top): the flat toy colours of the materials still read as solid
+    /// shapes without a texture.
+    /// </summary>
+    private static Rgba Shade(Vector3 position, float centreY, float halfHeight)
+    {
+        float below = halfHeight <= 0f ? 0f : MathX.Clamp01((centreY - position.Y) / (2f * halfHeight) + 0.5f);
+        float shade = 1f - 0.18f * below;
+        return new Rgba(shade, shade, shade, 1f);
+    }
+
+    private enum Axis { X, Y }
+
+    /// <summary>Turns a part built along +y onto the requested axis without mirroring it.</summary>
+    private static Quaternion AxisTurn(Axis axis) =>
+        axis == Axis.X ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f) : Quaternion.Identity;
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {
@@ -130,7 +164,7 @@ public static class MowerArt
         return child;
     }
 
-    private static void Show(SceneObject obj, MowerShapes shapes, string meshName, Material material)
+    private static void Show(SceneObject obj, MeshBuilder shapes, string meshName, Material material)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = shapes.ToMesh(meshName);

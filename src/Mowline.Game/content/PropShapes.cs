@@ -10,41 +10,41 @@ namespace Mowline.Game;
 public static class PropShapes
 {
     public static Mesh Barrel() =>
-        new ShapeKit()
-            .Frustum(Vector3.Zero, 0.42f, 0.45f, 0.45f, 8, Palette.BarrelRed, Palette.BarrelRed, Palette.Band)
-            .Frustum(new Vector3(0, 0.45f, 0), 0.46f, 0.46f, 0.1f, 8, Palette.Band, Palette.Band, Palette.Band)
-            .Frustum(new Vector3(0, 0.55f, 0), 0.45f, 0.42f, 0.45f, 8, Palette.BarrelRed, Palette.BarrelRed, Palette.Band)
-            .Build("barrel");
+        new MeshBuilder()
+            .AddFrustum(Vector3.Zero, 0.42f, 0.45f, 0.45f, 8, Palette.BarrelRed, Palette.BarrelRed, Palette.Band)
+            .AddFrustum(new Vector3(0, 0.45f, 0), 0.46f, 0.46f, 0.1f, 8, Palette.Band, Palette.Band, Palette.Band)
+            .AddFrustum(new Vector3(0, 0.55f, 0), 0.45f, 0.42f, 0.45f, 8, Palette.BarrelRed, Palette.BarrelRed, Palette.Band)
+            .ToMesh("barrel");
 
     public static Mesh Crate(float size = 1f) =>
-        new ShapeKit()
-            .Box(new Vector3(0, size * 0.5f, 0), new Vector3(size), Palette.Wood, Palette.Wood, Palette.WoodDark)
-            .Box(new Vector3(0, size * 0.5f, 0), new Vector3(size * 1.02f, size * 0.18f, size * 1.02f), Palette.WoodDark,
+        new MeshBuilder()
+            .AddBox(new Vector3(0, size * 0.5f, 0), new Vector3(size), Palette.Wood, Palette.Wood, Palette.WoodDark)
+            .AddBox(new Vector3(0, size * 0.5f, 0), new Vector3(size * 1.02f, size * 0.18f, size * 1.02f), Palette.WoodDark,
                 Palette.WoodDark)
-            .Build("crate");
+            .ToMesh("crate");
 
     /// <summary>A traffic cone on a square foot, with a white band.</summary>
     public static Mesh TrafficCone() =>
-        new ShapeKit()
-            .Box(new Vector3(0, 0.04f, 0), new Vector3(0.6f, 0.08f, 0.6f), Palette.ConeOrange, Palette.ConeOrange)
-            .Frustum(new Vector3(0, 0.08f, 0), 0.24f, 0.16f, 0.3f, 8, Palette.ConeOrange, Palette.ConeOrange, Palette.ConeOrange)
-            .Frustum(new Vector3(0, 0.38f, 0), 0.16f, 0.12f, 0.12f, 8, Palette.White, Palette.White, Palette.White)
-            .Frustum(new Vector3(0, 0.5f, 0), 0.12f, 0f, 0.3f, 8, Palette.ConeOrange, Palette.ConeOrange, Palette.ConeOrange)
-            .Build("cone");
+        new MeshBuilder()
+            .AddBox(new Vector3(0, 0.04f, 0), new Vector3(0.6f, 0.08f, 0.6f), Palette.ConeOrange, Palette.ConeOrange)
+            .AddFrustum(new Vector3(0, 0.08f, 0), 0.24f, 0.16f, 0.3f, 8, Palette.ConeOrange, Palette.ConeOrange, Palette.ConeOrange)
+            .AddFrustum(new Vector3(0, 0.38f, 0), 0.16f, 0.12f, 0.12f, 8, Palette.White, Palette.White, Palette.White)
+            .AddFrustum(new Vector3(0, 0.5f, 0), 0.12f, 0f, 0.3f, 8, Palette.ConeOrange, Palette.ConeOrange, Palette.ConeOrange)
+            .ToMesh("cone");
 
     /// <summary>A boulder; <paramref name="seed"/> picks its shape without touching the game's random draws.</summary>
     public static Mesh Rock(float size = 1f, int seed = 0)
     {
-        var kit = new ShapeKit();
+        var kit = new MeshBuilder();
         AddRock(kit, Vector3.Zero, size, seed);
-        return kit.Build("rock");
+        return kit.ToMesh("rock");
     }
 
     /// <summary>
     /// A faceted, lumpy boulder: two jittered rings between a flat base and a top point. The jitter comes from a
     /// hash of the seed so that a template looks the same on every load and never shifts the shared random source.
     /// </summary>
-    internal static void AddRock(ShapeKit kit, Vector3 at, float size, int seed)
+    internal static void AddRock(MeshBuilder kit, Vector3 at, float size, int seed)
     {
         const int sides = 7;
         var low = new Vector3[sides];
@@ -61,10 +61,10 @@ public static class PropShapes
         for (int i = 0; i < sides; i++)
         {
             int j = (i + 1) % sides;
-            kit.Triangle(low[i], low[j], high[j], Outward(at, size, low[i], low[j], high[j]), Palette.Stone);
-            kit.Triangle(low[i], high[j], high[i], Outward(at, size, low[i], high[j], high[i]), Palette.Stone);
-            kit.Triangle(high[i], high[j], top, Outward(at, size, high[i], high[j], top), Palette.StoneDark);
-            kit.Triangle(baseCenter, low[j], low[i], -Vector3.UnitY, Palette.StoneDark);
+            kit.AddFlatTriangle(low[i], low[j], high[j], Outward(at, size, low[i], low[j], high[j]), Palette.Stone);
+            kit.AddFlatTriangle(low[i], high[j], high[i], Outward(at, size, low[i], high[j], high[i]), Palette.Stone);
+            kit.AddFlatTriangle(high[i], high[j], top, Outward(at, size, high[i], high[j], top), Palette.StoneDark);
+            kit.AddFlatTriangle(baseCenter, low[j], low[i], -Vector3.UnitY, Palette.StoneDark);
         }
     }
 
@@ -83,19 +83,19 @@ public static class PropShapes
 
     /// <summary>A coin standing on its edge, faces towards ±z, its centre at the origin.</summary>
     public static Mesh Coin(float radius = 0.5f, float thickness = 0.12f) =>
-        new ShapeKit()
-            .Frustum(new Vector3(0, -thickness * 0.5f, 0), radius, radius, thickness, 12, Palette.GoldDark, Palette.Gold,
+        new MeshBuilder()
+            .AddFrustum(new Vector3(0, -thickness * 0.5f, 0), radius, radius, thickness, 12, Palette.GoldDark, Palette.Gold,
                 Palette.Gold)
             .Transform(Matrix4x4.CreateRotationX(MathF.PI * 0.5f))
-            .Build("coin");
+            .ToMesh("coin");
 
     /// <summary>A floating buoy: white float, red cone, a lamp on top; its waterline at y = 0.</summary>
     public static Mesh Buoy() =>
-        new ShapeKit()
-            .Frustum(new Vector3(0, -0.3f, 0), 0.45f, 0.5f, 0.5f, 8, Palette.White, Palette.White, Palette.White)
-            .Frustum(new Vector3(0, 0.2f, 0), 0.4f, 0.08f, 0.9f, 8, Palette.BuoyRed, Palette.BuoyRed, Palette.BuoyRed)
-            .Box(new Vector3(0, 1.18f, 0), new Vector3(0.16f, 0.16f, 0.16f), Palette.Lamp, Palette.Lamp)
-            .Build("buoy");
+        new MeshBuilder()
+            .AddFrustum(new Vector3(0, -0.3f, 0), 0.45f, 0.5f, 0.5f, 8, Palette.White, Palette.White, Palette.White)
+            .AddFrustum(new Vector3(0, 0.2f, 0), 0.4f, 0.08f, 0.9f, 8, Palette.BuoyRed, Palette.BuoyRed, Palette.BuoyRed)
+            .AddBox(new Vector3(0, 1.18f, 0), new Vector3(0.16f, 0.16f, 0.16f), Palette.Lamp, Palette.Lamp)
+            .ToMesh("buoy");
 
     /// <summary>A small boat pointing along +z: a tapered hull with a pointed bow and a white cabin.</summary>
     public static Mesh SmallBoat(float length = 4f)
@@ -108,19 +108,19 @@ public static class PropShapes
         ];
         var keel = deck.Select(p => new Vector3(p.X * 0.6f, -0.6f, p.Z * 0.85f)).ToArray();
         var lift = new Vector3(0, 0.35f, 0);
-        var kit = new ShapeKit();
+        var kit = new MeshBuilder();
         for (int i = 0; i < deck.Length; i++)
         {
             int j = (i + 1) % deck.Length;
             var mid = (deck[i] + deck[j]) * 0.5f;
-            kit.Quad(keel[i], keel[j], deck[j] + lift, deck[i] + lift, new Vector3(mid.X, 0, mid.Z), i == 0 ? Palette.White : Palette.HullBlue);
+            kit.AddFlatQuad(keel[i], keel[j], deck[j] + lift, deck[i] + lift, new Vector3(mid.X, 0, mid.Z), i == 0 ? Palette.White : Palette.HullBlue);
         }
-        kit.Quad(deck[0] + lift, deck[1] + lift, deck[2] + lift, deck[4] + lift, Vector3.UnitY, Palette.Wood);
-        kit.Triangle(deck[4] + lift, deck[2] + lift, deck[3] + lift, Vector3.UnitY, Palette.Wood);
-        kit.Quad(keel[0], keel[1], keel[2], keel[4], -Vector3.UnitY, Palette.HullBlue);
-        kit.Triangle(keel[4], keel[2], keel[3], -Vector3.UnitY, Palette.HullBlue);
-        kit.Box(new Vector3(0, 0.35f + 0.4f, -length * 0.15f), new Vector3(w * 1.2f, 0.8f, length * 0.3f), Palette.White,
+        kit.AddFlatQuad(deck[0] + lift, deck[1] + lift, deck[2] + lift, deck[4] + lift, Vector3.UnitY, Palette.Wood);
+        kit.AddFlatTriangle(deck[4] + lift, deck[2] + lift, deck[3] + lift, Vector3.UnitY, Palette.Wood);
+        kit.AddFlatQuad(keel[0], keel[1], keel[2], keel[4], -Vector3.UnitY, Palette.HullBlue);
+        kit.AddFlatTriangle(keel[4], keel[2], keel[3], -Vector3.UnitY, Palette.HullBlue);
+        kit.AddBox(new Vector3(0, 0.35f + 0.4f, -length * 0.15f), new Vector3(w * 1.2f, 0.8f, length * 0.3f), Palette.White,
             Palette.White);
-        return kit.Build("small boat");
+        return kit.ToMesh("small boat");
     }
 }

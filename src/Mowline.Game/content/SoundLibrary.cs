@@ -31,12 +31,19 @@ public static class SoundLibrary
         ("Stickman", "Yelp", () => StickmanSounds.Grunt(380f, 300f, 850f, 1600f, 303)),
     };
 
-    private static Dictionary<(string pack, string name), AudioClip>? _clips;
-
-    static SoundLibrary() => ClassSlots.Register(() => _clips = null);
+    // The clips are constants of the game (same samples on every run), so they are made once per app run and
+    // never reset; making them is thread-safe so the boot screen can start it in the background.
+    private static readonly Lazy<Dictionary<(string pack, string name), AudioClip>> _clips =
+        new(Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The clips, synthesized on the first call and shared afterwards (they never change).</summary>
-    public static IReadOnlyDictionary<(string pack, string name), AudioClip> Clips => _clips ??= Synthesize();
+    public static IReadOnlyDictionary<(string pack, string name), AudioClip> Clips => _clips.Value;
+
+    /// <summary>Starts making the clips on a worker thread, so the first game scene finds them ready.</summary>
+    public static void Prepare()
+    {
+        if (!_clips.IsValueCreated) Task.Run(() => _clips.Value);
+    }
 
     public static AudioClip Clip(string pack, string name) =>
         Clips.TryGetValue((pack, name), out var clip) ? clip : throw new KeyNotFoundException($"no clip is made for sound '{pack}/{name}'");
@@ -44,9 +51,15 @@ public static class SoundLibrary
     private static Dictionary<(string pack, string name), AudioClip> Synthesize()
     {
         var watch = Stopwatch.StartNew();
+        // Each recipe is independent and deterministic, so they can be made side by side.
+        var samples = new float[Recipes.Length][];
+        Parallel.For(0, Recipes.Length, i => samples[i] = Recipes[i].recipe());
         var clips = new Dictionary<(string pack, string name), AudioClip>();
-        foreach (var (pack, name, recipe) in Recipes)
-            clips[(pack, name)] = new AudioClip($"{pack}/{name}", recipe(), SoundSynth.SampleRate);
+        for (int i = 0; i < Recipes.Length; i++)
+        {
+            var (pack, name, _) = Recipes[i];
+            clips[(pack, name)] = new AudioClip($"{pack}/{name}", samples[i], SoundSynth.SampleRate);
+        }
         Log.Debug($"sounds: {clips.Count} clips synthesized in {watch.ElapsedMilliseconds} ms");
         return clips;
     }

@@ -64,8 +64,30 @@ public class CustomLevelLoad : Component, IPointerClickReceiver
         }
     }
 
+    /// <summary>
+    /// Makes a level file the current custom level before the game scene first loads (the --level option), so the
+    /// first load already plays it. Same reading and checks as a drop; false, with the reason shown, when refused.
+    /// </summary>
+    public static bool PresetFromPath(string path, JsonTree defaultLevel)
+    {
+        try
+        {
+            var document = ReadLevel(path, defaultLevel);
+            GameStatic.PresetLevel(document, Path.GetFileName(path), isCustom: true);
+            return true;
+        }
+        catch (LevelFileException problem)
+        {
+            Log.Error(problem.Message);
+            LevelErrorNotice.Show(problem.Message);
+            return false;
+        }
+    }
+
     /// <summary>The level document of a file, vetted against the default level so a bad file is refused before it becomes current.</summary>
-    public static JsonTree ReadLevel(string path, GameStatic? gameStatic)
+    public static JsonTree ReadLevel(string path, GameStatic? gameStatic) => ReadLevel(path, gameStatic?.GetDefaultLevel());
+
+    public static JsonTree ReadLevel(string path, JsonTree? defaultLevel)
     {
         string name = Path.GetFileName(path);
         if (Directory.Exists(path)) throw new LevelFileException(name, null, $"{name} is a folder, not a level file");
@@ -77,9 +99,9 @@ public class CustomLevelLoad : Component, IPointerClickReceiver
         }
         string text = Common.Utils.BytesToString(bytes) ?? "";
         var document = JLib.ParseJObject(text, name);
-        if (gameStatic != null)
+        if (defaultLevel != null)
         {
-            var problem = ValueManager.Check(document, gameStatic.GetDefaultLevel(), name);
+            var problem = ValueManager.Check(document, defaultLevel, name);
             if (problem != null) throw problem;
         }
         return document;

@@ -65,6 +65,14 @@ public class GameStatic : Component
     }
 
     /// <summary>Makes <paramref name="nextLevel"/> current; with <paramref name="updateScene"/> the scene reloads to play it.</summary>
+    /// <summary>Sets the current level before any game scene exists (nothing is reloaded).</summary>
+    public static void PresetLevel(JsonTree level, string name, bool isCustom)
+    {
+        _currentLevel = level;
+        _currentLevelName = name;
+        customLevel = isCustom;
+    }
+
     public JsonTree SetNextLevel(JsonTree nextLevel, bool updateScene, bool isCustom, string? name = null)
     {
         _currentLevel = nextLevel;

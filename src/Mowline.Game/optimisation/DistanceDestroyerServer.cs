@@ -41,16 +41,8 @@ public class DistanceDestroyerServer : Component
     public void ProcessOptimization(float threshold, Queue<DistanceDestroyerClient> group)
     {
         float serverZ = Object.Position.Z;
-        while (group.Count > 0)
+        while (DistanceGroups.NearFront(group, serverZ, threshold) is { } front)
         {
-            var front = group.Peek();
-            // Already gone (destroyed by other code): nothing to switch off, and it must not hold the group.
-            if (!Component.Alive(front))
-            {
-                group.Dequeue();
-                continue;
-            }
-            if (front.Object.Position.Z - serverZ >= threshold) return;
             group.Dequeue();
             front.Object.SetActive(false);
         }

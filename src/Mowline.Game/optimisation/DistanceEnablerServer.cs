@@ -41,17 +41,8 @@ public class DistanceEnablerServer : Component
     public void ProcessOptimization(float threshold, Queue<DistanceEnablerClient> group)
     {
         float serverZ = Object.Position.Z;
-        while (group.Count > 0)
+        while (DistanceGroups.NearFront(group, serverZ, threshold) is { } front)
         {
-            var front = group.Peek();
-            // A client destroyed by other code (a merged original, a picked-up item) can never be switched on;
-            // holding the group behind it would leave every later object of the track switched off.
-            if (!Component.Alive(front))
-            {
-                group.Dequeue();
-                continue;
-            }
-            if (front.Object.Position.Z - serverZ >= threshold) return;
             front.Active();
             group.Dequeue();
         }

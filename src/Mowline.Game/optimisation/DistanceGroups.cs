@@ -44,6 +44,27 @@ internal static class DistanceGroups
     public static Dictionary<float, Queue<TClient>> CopyOf<TClient>(Dictionary<float, Queue<TClient>> groups) =>
         groups.ToDictionary(pair => pair.Key, pair => new Queue<TClient>(pair.Value));
 
+    /// <summary>
+    /// The client at the front of <paramref name="group"/> once it is nearer than <paramref name="threshold"/>
+    /// along z (client z − server z), or null while the front is still farther. The caller acts on it and takes
+    /// it off. A front destroyed by other code (a merged original, a picked-up item) is dropped on the way: there
+    /// is nothing left to switch, and holding the group behind it would stall every later object of the track.
+    /// </summary>
+    public static TClient? NearFront<TClient>(Queue<TClient> group, float serverZ, float threshold) where TClient : Component
+    {
+        while (group.Count > 0)
+        {
+            var front = group.Peek();
+            if (!Component.Alive(front))
+            {
+                group.Dequeue();
+                continue;
+            }
+            return front.Object.Position.Z - serverZ >= threshold ? null : front;
+        }
+        return null;
+    }
+
     /// <summary>The z a destroyed client last had; a destroyed object still answers its placement.</summary>
     private static float WorldZ(Component client) => client.Object.Position.Z;
 }

@@ -10,17 +10,31 @@ public static class GameApp
 {
     public static void Install(World world, GameConfig config, string? dataDir)
     {
+        SoundLibrary.Prepare();
         SceneNames.RegisterAll(world, config);
         if (dataDir != null) AnalyticsServices.Configure(dataDir, world.WallClock);
         world.FilesDropped += paths => CustomLevelLoad.LoadFromPath(paths[0]);
-        world.SceneLoaded += scene => PlayRequestedLevel(world, scene);
     }
 
-    /// <summary>A level named at launch is played as soon as the game scene first exists, through the drop path.</summary>
-    private static void PlayRequestedLevel(World world, Scene scene)
+    /// <summary>
+    /// Makes a level named at launch (--level FILE) the current custom level, checked against the shipped default
+    /// level, before the game scene first loads. False, with the reason logged and shown, when it cannot be played.
+    /// </summary>
+    public static bool PresetRequestedLevel(World world, GameConfig config)
     {
-        if (scene.Name != GameScene.Name || world.RequestedLevelFile is not { } path) return;
+        if (world.RequestedLevelFile is not { } path) return true;
         world.RequestedLevelFile = null;
-        CustomLevelLoad.LoadFromPath(path);
+        JsonTree defaultLevel;
+        try
+        {
+            var defaults = LevelFiles.Load(config.LevelsFolder).Default;
+            defaultLevel = JLib.ParseJObject(defaults.Text, defaults.Name);
+        }
+        catch (LevelFileException problem)
+        {
+            Log.Error(problem.Message);
+            return false;
+        }
+        return CustomLevelLoad.PresetFromPath(path, defaultLevel);
     }
 }

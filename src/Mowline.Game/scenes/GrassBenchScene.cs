@@ -28,7 +28,7 @@ public static class GrassBenchScene
         look.FogEnd = 190f;
 
         var ground = new SceneObject(world, "Ground") { Position = new Vector3(0, -0.25f, Length * 0.5f) };
-        ground.AddComponent<MeshRenderer>().Mesh = BoxMesh.Build(new Vector3(Width + 20f, 0.5f, Length + 40f), Palette.GrassDark, "bench ground");
+        ground.AddComponent<MeshRenderer>().Mesh = Meshes.Box(new Vector3(Width + 20f, 0.5f, Length + 40f), Palette.GrassDark, "bench ground");
         ground.GetComponent<MeshRenderer>()!.Material = new Material("bench ground", Rgba.White);
 
         var field = new SceneObject(world, "Grass").AddComponent<GrassField>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mowline.Runtime;
+using static Mowline.Game.TrackPieces;
 
 namespace Mowline.Game;
 
@@ -59,16 +60,9 @@ public static class GrassPileTemplate
 
     /// <summary>A tuft of cut grass: three leaning blades of two greens, about one layer high.</summary>
     private static Mesh TuftMesh() =>
-        new ShapeKit()
-            .Box(new Vector3(0f, -0.3f, 0f), new Vector3(0.5f, 0.62f, 0.18f), Palette.GrassCut, Palette.Grass)
-            .Box(new Vector3(0.08f, -0.3f, 0.08f), new Vector3(0.18f, 0.66f, 0.48f), Palette.Grass, Palette.GrassDark)
-            .Box(new Vector3(-0.1f, -0.32f, -0.06f), new Vector3(0.34f, 0.58f, 0.3f), Palette.GrassCut, Palette.GrassDark)
-            .Build("grass tuft");
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var child = new SceneObject(name) { LocalPosition = localPosition };
-        child.SetParent(parent, keepWorldPlacement: false);
-        return child;
-    }
+        new MeshBuilder()
+            .AddBox(new Vector3(0f, -0.3f, 0f), new Vector3(0.5f, 0.62f, 0.18f), Palette.GrassCut, Palette.Grass)
+            .AddBox(new Vector3(0.08f, -0.3f, 0.08f), new Vector3(0.18f, 0.66f, 0.48f), Palette.Grass, Palette.GrassDark)
+            .AddBox(new Vector3(-0.1f, -0.32f, -0.06f), new Vector3(0.34f, 0.58f, 0.3f), Palette.GrassCut, Palette.GrassDark)
+            .ToMesh("grass tuft");
 }

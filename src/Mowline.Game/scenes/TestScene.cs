@@ -51,7 +51,7 @@ public static class TestScene
     {
         var obj = new SceneObject(world, name) { Position = position, LocalEuler = new Vector3(0, yaw, 0) };
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = BoxMesh.Build(size, name: name);
+        renderer.Mesh = Meshes.Box(size, Rgba.White, name);
         renderer.Material = new Material(name, color);
         return obj;
     }

@@ -131,11 +131,11 @@ internal sealed class TrackContent
         body.Constraints = Freeze.All;
         body.UseGravity = false;
         Box(root, new Vector3(0f, 0.9f, 0f), new Vector3(0.6f, 1.8f, 0.6f), trigger: false);
-        var figure = new ShapeKit()
-            .Box(new Vector3(0f, 0.45f, 0f), new Vector3(0.16f, 0.9f, 0.16f), Palette.White, Palette.White)
-            .Box(new Vector3(0f, 1.2f, 0f), new Vector3(0.4f, 0.6f, 0.22f), Palette.White, Palette.White)
-            .Box(new Vector3(0f, 1.7f, 0f), new Vector3(0.3f, 0.3f, 0.3f), Palette.White, Palette.White)
-            .Build("stick figure");
+        var figure = new MeshBuilder()
+            .AddBox(new Vector3(0f, 0.45f, 0f), new Vector3(0.16f, 0.9f, 0.16f), Palette.White, Palette.White)
+            .AddBox(new Vector3(0f, 1.2f, 0f), new Vector3(0.4f, 0.6f, 0.22f), Palette.White, Palette.White)
+            .AddBox(new Vector3(0f, 1.7f, 0f), new Vector3(0.3f, 0.3f, 0.3f), Palette.White, Palette.White)
+            .ToMesh("stick figure");
         // Its own material, so that the colour chosen at start belongs to this figure only.
         var renderer = MeshLeaf(root, "Figure", figure, new Material("stick figure", Rgba.White));
         var stickman = root.AddComponent<Stickman>();
@@ -176,7 +176,7 @@ internal sealed class TrackContent
         var salt = new SceneObject("Salt") { Tag = SaltTag };
         Child(salt, "Color", Vector3.Zero).AddComponent<GrassParticleColor>().color = color;
         Box(salt, new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 3f), trigger: true);
-        var patch = new ShapeKit().Box(new Vector3(0f, 0.02f, 0f), new Vector3(3f, 0.04f, 3f), color, color).Build("salt");
+        var patch = new MeshBuilder().AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(3f, 0.04f, 3f), color, color).ToMesh("salt");
         MeshLeaf(salt, "Mesh", patch, Palette.Bright);
         return salt;
     }

@@ -22,6 +22,10 @@ public static class TrackSetup
 
         var merger = new SceneObject(world, "MeshMerger").AddComponent<MeshMergerServer>();
         var grass = new SceneObject(world, "GrassField").AddComponent<GrassField>();
+        // The follow camera rides about 19 units behind and above the mower: full density reaches most of the way to
+        // it, and the far field thins out from there (chosen with the bench to keep frames inside the budget).
+        grass.NearDistance = 18f;
+        grass.MinDensity = 0.05f;
         var (ocean, props) = BuildSea(world, refs);
 
         var content = new TrackContent();
@@ -39,6 +43,9 @@ public static class TrackSetup
         var gameStatic = game.AddComponent<GameStatic>();
         var levelManager = game.AddComponent<LevelManager>();
         Wire(refs.Config, gameStatic, levelManager, mapLoader);
+        levelManager._progressBar = refs.progressBar;
+        // The mower is built before the level selector exists; a win advances the level through it.
+        if (refs.mowerAnchor != null) refs.mowerAnchor._levelManager = levelManager;
 
         refs.mapLoader = mapLoader;
         refs.gameStatic = gameStatic;

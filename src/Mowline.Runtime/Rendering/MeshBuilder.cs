@@ -5,9 +5,10 @@ namespace Mowline.Runtime;
 /// <summary>
 /// Collects vertices and triangles and turns them into a <see cref="Mesh"/>. Front faces follow one rule
 /// throughout the game: for a triangle (a, b, c), cross(b − a, c − a) points out of the front. The window
-/// converts that to its own culling convention.
+/// converts that to its own culling convention. Shape helpers (flat faces wound to an outward hint, boxes,
+/// frustums, discs, cylinders) are in MeshBuilder.Solids.cs; they return the builder so that parts chain.
 /// </summary>
-public sealed class MeshBuilder
+public sealed partial class MeshBuilder
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
@@ -43,7 +44,7 @@ public sealed class MeshBuilder
     /// A flat rectangle of four new vertices around <paramref name="centre"/>, spanning ± the half-extent
     /// vectors <paramref name="halfU"/> and <paramref name="halfV"/>; its front faces along cross(u, v).
     /// </summary>
-    public void AddFace(Vector3 centre, Vector3 halfU, Vector3 halfV)
+    public MeshBuilder AddFace(Vector3 centre, Vector3 halfU, Vector3 halfV)
     {
         var normal = Vector3.Normalize(Vector3.Cross(halfU, halfV));
         int a = AddVertex(centre - halfU - halfV, normal, new Vector2(0, 0));
@@ -52,17 +53,36 @@ public sealed class MeshBuilder
         int d = AddVertex(centre - halfU + halfV, normal, new Vector2(0, 1));
         AddTriangle(a, b, c);
         AddTriangle(a, c, d);
+        return this;
     }
 
     /// <summary>A triangle of three new vertices with its own flat normal (the faceted low-poly look).</summary>
-    public void AddFlatTriangle(Vector3 a, Vector3 b, Vector3 c)
+    public MeshBuilder AddFlatTriangle(Vector3 a, Vector3 b, Vector3 c)
     {
         var cross = Vector3.Cross(b - a, c - a);
         var normal = cross.LengthSquared() > 0f ? Vector3.Normalize(cross) : Vector3.UnitY;
-        int ia = AddVertex(a, normal, new Vector2(0, 0));
-        int ib = AddVertex(b, normal, new Vector2(1, 0));
-        int ic = AddVertex(c, normal, new Vector2(0.5f, 1));
-        AddTriangle(ia, ib, ic);
+        return TriangleOfNormal(a, b, c, normal, Color);
+    }
+
+    /// <summary>
+    /// Turns and moves every vertex added so far (for parts built upright and then laid down). Normals are only
+    /// turned, so the matrix must not scale.
+    /// </summary>
+    public MeshBuilder Transform(Matrix4x4 rotationAndTranslation)
+    {
+        for (int i = 0; i < _positions.Count; i++)
+        {
+            _positions[i] = Vector3.Transform(_positions[i], rotationAndTranslation);
+            _normals[i] = Vector3.Normalize(Vector3.TransformNormal(_normals[i], rotationAndTranslation));
+        }
+        return this;
+    }
+
+    /// <summary>Gives every vertex from <paramref name="firstVertex"/> on the colour its position asks for (shading by height, say).</summary>
+    public MeshBuilder Recolor(int firstVertex, Func<Vector3, Rgba> colorAt)
+    {
+        for (int i = firstVertex; i < _positions.Count; i++) _colors[i] = colorAt(_positions[i]);
+        return this;
     }
 
     public Mesh ToMesh(string name = "mesh") => new(name)

@@ -10,25 +10,8 @@ namespace Mowline.Runtime;
 public static partial class Meshes
 {
     /// <summary>A box: 6 faces of 4 vertices with their own normals and 0..1 uvs (24 vertices, 12 triangles).</summary>
-    public static Mesh Box(Vector3 size, Rgba color, string name = "box")
-    {
-        var b = new MeshBuilder { Color = color };
-        var half = size * 0.5f;
-        foreach (var (normal, u) in BoxFaces)
-        {
-            var v = Vector3.Cross(normal, u);
-            b.AddFace(normal * half, u * half, v * half);
-        }
-        return b.ToMesh(name);
-    }
-
-    // Each face: its outward normal and a side axis; the other side axis is cross(normal, side).
-    private static readonly (Vector3 normal, Vector3 side)[] BoxFaces =
-    [
-        (Vector3.UnitX, -Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ),
-        (Vector3.UnitY, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitX),
-        (Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitZ, -Vector3.UnitX),
-    ];
+    public static Mesh Box(Vector3 size, Rgba color, string name = "box") =>
+        new MeshBuilder { Color = color }.AddBox(Vector3.Zero, size, color, color).ToMesh(name);
 
     /// <summary>A flat rectangle in the x-z plane facing up (+y): 4 vertices, 2 triangles.</summary>
     public static Mesh Quad(float width, float depth, Rgba color, string name = "quad")
@@ -45,28 +28,8 @@ public static partial class Meshes
     /// </summary>
     public static Mesh Cylinder(float radius, float height, int segments, Rgba color, bool caps = true, string name = "cylinder")
     {
-        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "a cylinder needs at least 3 segments");
         var b = new MeshBuilder { Color = color };
-        float y0 = -height * 0.5f, y1 = height * 0.5f;
-        for (int i = 0; i <= segments; i++)
-        {
-            var dir = Around(i, segments);
-            float u = i / (float)segments;
-            b.AddVertex(new Vector3(dir.X * radius, y0, dir.Z * radius), dir, new Vector2(u, 0));
-            b.AddVertex(new Vector3(dir.X * radius, y1, dir.Z * radius), dir, new Vector2(u, 1));
-        }
-        for (int i = 0; i < segments; i++)
-        {
-            int bottom0 = 2 * i, top0 = bottom0 + 1, bottom1 = bottom0 + 2, top1 = bottom0 + 3;
-            b.AddTriangle(bottom0, top0, bottom1);
-            b.AddTriangle(bottom1, top0, top1);
-        }
-        if (caps)
-        {
-            AddDisc(b, radius, y1, segments, up: true);
-            AddDisc(b, radius, y0, segments, up: false);
-        }
-        return b.ToMesh(name);
+        return b.AddCylinder(Vector3.Zero, radius, height, segments, Quaternion.Identity, caps).ToMesh(name);
     }
 
     /// <summary>
@@ -81,11 +44,11 @@ public static partial class Meshes
         var apex = new Vector3(0, height * 0.5f, 0);
         for (int i = 0; i < segments; i++)
         {
-            var d0 = Around(i, segments) * radius;
-            var d1 = Around(i + 1, segments) * radius;
+            var d0 = MeshBuilder.Around(i, segments) * radius;
+            var d1 = MeshBuilder.Around(i + 1, segments) * radius;
             b.AddFlatTriangle(new Vector3(d0.X, y0, d0.Z), apex, new Vector3(d1.X, y0, d1.Z));
         }
-        if (cap) AddDisc(b, radius, y0, segments, up: false);
+        if (cap) b.AddDisc(new Vector3(0, y0, 0), radius, segments, facingUp: false, color);
         return b.ToMesh(name);
     }
 
@@ -104,7 +67,7 @@ public static partial class Meshes
             float theta = MathF.PI * r / rings;
             for (int i = 0; i <= segments; i++)
             {
-                var around = Around(i, segments);
+                var around = MeshBuilder.Around(i, segments);
                 var n = new Vector3(around.X * MathF.Sin(theta), MathF.Cos(theta), around.Z * MathF.Sin(theta));
                 b.AddVertex(n * radius, n, new Vector2(i / (float)segments, 1f - r / (float)rings));
             }
@@ -152,29 +115,5 @@ public static partial class Meshes
         b.AddTriangle(right, midLeft, midRight);
         b.AddTriangle(midLeft, tip, midRight);
         return b.ToMesh(name);
-    }
-
-    // A unit direction in the x-z plane, step i of n around the circle (n steps make the full turn).
-    private static Vector3 Around(int i, int n)
-    {
-        float a = MathF.PI * 2f * i / n;
-        return new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-    }
-
-    private static void AddDisc(MeshBuilder b, float radius, float y, int segments, bool up)
-    {
-        var normal = up ? Vector3.UnitY : -Vector3.UnitY;
-        int centre = b.AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
-        for (int i = 0; i < segments; i++)
-        {
-            var d = Around(i, segments);
-            b.AddVertex(new Vector3(d.X * radius, y, d.Z * radius), normal, new Vector2(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
-        }
-        for (int i = 0; i < segments; i++)
-        {
-            int a = centre + 1 + i, c = centre + 1 + (i + 1) % segments;
-            if (up) b.AddTriangle(centre, c, a);
-            else b.AddTriangle(centre, a, c);
-        }
     }
 }

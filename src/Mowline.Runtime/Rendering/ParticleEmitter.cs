@@ -8,9 +8,9 @@ namespace Mowline.Runtime;
 /// on every start. Game code calls <see cref="Play"/> every frame it wants the effect on (the turbo flame),
 /// so playing an emitter that is already emitting changes nothing. Simulated in scaled frame time.
 /// </summary>
-public class ParticleEmitter : Component
+public class ParticleEmitter : Component, IParticleSpawner<ParticleEmitter.Particle>
 {
-    public struct Particle
+    public struct Particle : ISimulatedParticle<Vector3>
     {
         public Vector3 Position;
         public Vector3 Velocity;
@@ -18,11 +18,18 @@ public class ParticleEmitter : Component
         public float Size;
         public float Age;
         public float Lifetime;
+
+        float ISimulatedParticle<Vector3>.Age { readonly get => Age; set => Age = value; }
+        readonly float ISimulatedParticle<Vector3>.Lifetime => Lifetime;
+
+        void ISimulatedParticle<Vector3>.Move(float dt, Vector3 gravity)
+        {
+            Velocity += gravity * dt;
+            Position += Velocity * dt;
+        }
     }
 
-    private readonly List<Particle> _particles = new();
-    private float _emitDebt;
-    private float _playedFor;
+    private ParticleSimulation<Particle, Vector3> _simulation = new();
 
     public ColorChoice StartColor { get; set; } = ColorChoice.Of(Rgba.White);
     public float EmissionRate { get; set; } = 10f;
@@ -50,11 +57,11 @@ public class ParticleEmitter : Component
     /// <summary>Simulate in world space (particles stay where they were emitted) or follow the emitter.</summary>
     public bool WorldSpace { get; set; } = true;
 
-    public bool IsEmitting { get; private set; }
+    public bool IsEmitting => _simulation.IsEmitting;
     /// <summary>Playing while emitting or while any particle is still alive.</summary>
-    public bool IsPlaying => IsEmitting || _particles.Count > 0;
-    public int AliveCount => _particles.Count;
-    public IReadOnlyList<Particle> Particles => _particles;
+    public bool IsPlaying => _simulation.IsPlaying;
+    public int AliveCount => _simulation.AliveCount;
+    public IReadOnlyList<Particle> Particles => _simulation.Alive;
 
     protected internal override void Wake()
     {
@@ -62,14 +69,7 @@ public class ParticleEmitter : Component
     }
 
     /// <summary>Starts emitting, with the burst; does nothing while already emitting.</summary>
-    public void Play()
-    {
-        if (IsEmitting) return;
-        IsEmitting = true;
-        _playedFor = 0f;
-        _emitDebt = 0f;
-        for (int i = 0; i < BurstCount; i++) Emit();
-    }
+    public void Play() => _simulation.Play(this, BurstCount, MaxParticles);
 
     /// <summary>Emitting or holding live particles, this emitter alone or with the emitters below it.</summary>
     public bool IsAlive(bool includeChildren = true)
@@ -83,70 +83,41 @@ public class ParticleEmitter : Component
 
     /// <summary>A particle's colour now, faded toward the end of its life.</summary>
     public static Rgba ColorNow(in Particle p) =>
-        p.Color.WithAlpha(p.Color.a * ParticleLook.Opacity(p.Lifetime <= 0f ? 1f : p.Age / p.Lifetime));
+        p.Color.WithAlpha(p.Color.a * ParticleLook.Opacity(ParticleLook.AgeFraction(p.Age, p.Lifetime)));
 
     /// <summary>A particle's size now, shrunk toward <see cref="EndSizeFactor"/>.</summary>
-    public float SizeNow(in Particle p) => p.Size * ParticleLook.SizeFactor(p.Lifetime <= 0f ? 1f : p.Age / p.Lifetime, EndSizeFactor);
+    public float SizeNow(in Particle p) => p.Size * ParticleLook.SizeFactor(ParticleLook.AgeFraction(p.Age, p.Lifetime), EndSizeFactor);
 
     /// <summary>Stops emitting; alive particles finish their lives (or vanish with <paramref name="clear"/>).</summary>
-    public void Stop(bool clear = false)
-    {
-        IsEmitting = false;
-        _emitDebt = 0f;
-        if (clear) _particles.Clear();
-    }
+    public void Stop(bool clear = false) => _simulation.Stop(clear);
 
-    public void Clear() => _particles.Clear();
+    public void Clear() => _simulation.Clear();
 
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
-    public void Emit(int count)
-    {
-        for (int i = 0; i < count; i++) Emit();
-    }
+    public void Emit(int count) => _simulation.Emit(this, count, MaxParticles);
 
     protected internal override void Frame() => Simulate(Time.FrameTime);
 
-    protected internal override void SwitchedOff() => _particles.Clear();
+    protected internal override void SwitchedOff() => _simulation.Clear();
 
-    internal void Simulate(float dt)
-    {
-        if (IsEmitting)
-        {
-            _playedFor += dt;
-            _emitDebt += EmissionRate * dt;
-            // The small allowance keeps float sums like 60 × (10/60) from falling one particle short.
-            int due = (int)(_emitDebt + 1e-4f);
-            _emitDebt -= due;
-            for (int i = 0; i < due; i++) Emit();
-            if (Duration > 0f && _playedFor >= Duration) IsEmitting = false;
-        }
-        Vector3 gravity = World.Physics.Gravity * GravityScale;
-        for (int i = _particles.Count - 1; i >= 0; i--)
-        {
-            var p = _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime) { _particles.RemoveAt(i); continue; }
-            p.Velocity += gravity * dt;
-            p.Position += p.Velocity * dt;
-            _particles[i] = p;
-        }
-    }
+    internal void Simulate(float dt) =>
+        _simulation.Step(dt, this, EmissionRate, Duration, MaxParticles, World.Physics.Gravity * GravityScale);
 
-    private void Emit()
+    Particle IParticleSpawner<Particle>.NewParticle()
     {
-        if (_particles.Count >= MaxParticles) return;
         Vector3 dir = Vector3.Normalize(Vector3.Lerp(Direction, SharedRandom.InsideUnitBall(), Spread) + new Vector3(0, 1e-6f, 0));
         var rotation = Object.Rotation;
         Vector3 start = SharedRandom.InsideUnitBall() * ShapeRadius;
-        _particles.Add(new Particle
+        return new Particle
         {
             Position = WorldSpace ? Object.LocalToWorldPoint(start) : start,
             Velocity = (WorldSpace ? Vector3.Transform(dir, rotation) : dir) * SharedRandom.Range(StartSpeedMin, StartSpeedMax),
             Color = StartColor.Pick(),
             Size = SharedRandom.Range(StartSizeMin, StartSizeMax),
             Lifetime = MathF.Max(0.01f, SharedRandom.Range(LifetimeMin, LifetimeMax)),
-        });
+        };
     }
 
-    protected internal override void AfterCopy(Component original) => _particles.Clear();
+    // The copy goes on as the original did, but with no particles of its own yet.
+    protected internal override void AfterCopy(Component original) => _simulation = _simulation.CopyWithoutParticles();
 }

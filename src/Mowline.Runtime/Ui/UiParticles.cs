@@ -8,9 +8,9 @@ namespace Mowline.Runtime;
 /// so it keeps its speed while the game is slowed down. The window draws each particle as a small disc at
 /// its object's placement, in hierarchy order with the other widgets.
 /// </summary>
-public class UiParticles : Component
+public class UiParticles : Component, IParticleSpawner<UiParticles.Particle>
 {
-    public struct Particle
+    public struct Particle : ISimulatedParticle<Vector2>
     {
         public Vector2 Position;
         public Vector2 Velocity;
@@ -18,12 +18,19 @@ public class UiParticles : Component
         public float Size;
         public float Age;
         public float Lifetime;
-        public float Age01 => Lifetime <= 0f ? 1f : Age / Lifetime;
+        public readonly float Age01 => ParticleLook.AgeFraction(Age, Lifetime);
+
+        float ISimulatedParticle<Vector2>.Age { readonly get => Age; set => Age = value; }
+        readonly float ISimulatedParticle<Vector2>.Lifetime => Lifetime;
+
+        void ISimulatedParticle<Vector2>.Move(float dt, Vector2 gravity)
+        {
+            Velocity += gravity * dt;
+            Position += Velocity * dt;
+        }
     }
 
-    private readonly List<Particle> _particles = new();
-    private float _emitDebt;
-    private float _playedFor;
+    private ParticleSimulation<Particle, Vector2> _simulation = new();
 
     /// <summary>The colour new particles start with; particles already alive keep theirs.</summary>
     public Rgba StartColor { get; set; } = Rgba.White;
@@ -50,11 +57,11 @@ public class UiParticles : Component
     public float Duration { get; set; }
     public bool PlayOnWake { get; set; }
 
-    public bool IsEmitting { get; private set; }
+    public bool IsEmitting => _simulation.IsEmitting;
     /// <summary>Playing while emitting or while any particle is still alive.</summary>
-    public bool IsPlaying => IsEmitting || _particles.Count > 0;
-    public int AliveCount => _particles.Count;
-    public IReadOnlyList<Particle> Particles => _particles;
+    public bool IsPlaying => _simulation.IsPlaying;
+    public int AliveCount => _simulation.AliveCount;
+    public IReadOnlyList<Particle> Particles => _simulation.Alive;
 
     protected internal override void Wake()
     {
@@ -62,28 +69,14 @@ public class UiParticles : Component
     }
 
     /// <summary>Starts emitting (with the burst). Playing an effect that is already emitting changes nothing.</summary>
-    public void Play()
-    {
-        if (IsEmitting) return;
-        IsEmitting = true;
-        _playedFor = 0f;
-        _emitDebt = 0f;
-        Emit(BurstCount);
-    }
+    public void Play() => _simulation.Play(this, BurstCount, MaxParticles);
 
     /// <summary>Stops emitting; alive particles finish their lives (or vanish with <paramref name="clear"/>).</summary>
-    public void Stop(bool clear = false)
-    {
-        IsEmitting = false;
-        if (clear) _particles.Clear();
-    }
+    public void Stop(bool clear = false) => _simulation.Stop(clear);
 
-    public void Clear() => _particles.Clear();
+    public void Clear() => _simulation.Clear();
 
-    public void Emit(int count)
-    {
-        for (int i = 0; i < count; i++) EmitOne();
-    }
+    public void Emit(int count) => _simulation.Emit(this, count, MaxParticles);
 
     /// <summary>A particle's colour now, faded toward the end of its life.</summary>
     public static Rgba ColorNow(in Particle p) => p.Color.WithAlpha(p.Color.a * ParticleLook.Opacity(p.Age01));
@@ -92,47 +85,24 @@ public class UiParticles : Component
 
     protected internal override void Frame() => Simulate(Time.UnscaledFrameTime);
 
-    protected internal override void SwitchedOff() => _particles.Clear();
+    protected internal override void SwitchedOff() => _simulation.Clear();
 
-    protected internal override void AfterCopy(Component original) => _particles.Clear();
+    // The copy goes on as the original did, but with no particles of its own yet.
+    protected internal override void AfterCopy(Component original) => _simulation = _simulation.CopyWithoutParticles();
 
-    internal void Simulate(float dt)
+    internal void Simulate(float dt) => _simulation.Step(dt, this, EmissionRate, Duration, MaxParticles, Gravity);
+
+    Particle IParticleSpawner<Particle>.NewParticle()
     {
-        if (IsEmitting) EmitFor(dt);
-        for (int i = _particles.Count - 1; i >= 0; i--)
-        {
-            var p = _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime) { _particles.RemoveAt(i); continue; }
-            p.Velocity += Gravity * dt;
-            p.Position += p.Velocity * dt;
-            _particles[i] = p;
-        }
-    }
-
-    private void EmitFor(float dt)
-    {
-        _playedFor += dt;
-        _emitDebt += EmissionRate * dt;
-        // The small allowance keeps float sums like 60 × (10/60) from falling one particle short.
-        int due = (int)(_emitDebt + 1e-4f);
-        _emitDebt -= due;
-        Emit(due);
-        if (Duration > 0f && _playedFor >= Duration) IsEmitting = false;
-    }
-
-    private void EmitOne()
-    {
-        if (_particles.Count >= MaxParticles) return;
         var dir = Vector2.Lerp(Direction, SharedRandom.InsideUnitCircle(), Spread);
         dir = dir.LengthSquared() < 1e-12f ? Vector2.UnitY : Vector2.Normalize(dir);
-        _particles.Add(new Particle
+        return new Particle
         {
             Position = SharedRandom.InsideUnitCircle() * ShapeRadius,
             Velocity = dir * SharedRandom.Range(StartSpeedMin, StartSpeedMax),
             Color = StartColor,
             Size = SharedRandom.Range(StartSizeMin, StartSizeMax),
             Lifetime = MathF.Max(0.01f, SharedRandom.Range(LifetimeMin, LifetimeMax)),
-        });
+        };
     }
 }

@@ -58,12 +58,11 @@ public sealed class BenchCommand(Options options, World world)
         var screen = new Vector2(options.Width, options.Height);
         world.Input.Apply(new InputFrame(false, Vector2.Zero, screen, []));
 
-        var load = Stopwatch.StartNew();
-        string scene = LoadRide();
-        double buildMs = load.Elapsed.TotalMilliseconds;
-        world.RunFrame(Step, () => DrawFull(renderer, labels, ui, screen));
-        double loadMs = load.Elapsed.TotalMilliseconds;
-        Log.Info($"bench: scene built in {buildMs:0} ms, first frame drawn after {loadMs:0} ms");
+        // The first load of an app run also pays for compiling the game's code; a player meets it behind the boot
+        // screen. Every later level load (the next level, a retry) is the warm one, measured second.
+        double coldLoadMs = TimedLoad(renderer, labels, ui, screen, out _);
+        double loadMs = TimedLoad(renderer, labels, ui, screen, out string scene);
+        Log.Info($"bench: first level load {coldLoadMs:0} ms, a later level load {loadMs:0} ms");
 
         var full = new FrameFigures();
         long blades = 0, draws = 0;
@@ -78,9 +77,18 @@ public sealed class BenchCommand(Options options, World world)
         }
         var floor = Replay(renderer, screen, grass: true);
         var empty = Replay(renderer, screen, grass: false);
-        Report(new BenchResult(scene, frames, full, floor, empty, loadMs, blades / (double)frames, draws / (double)frames,
+        Report(new BenchResult(scene, frames, full, floor, empty, loadMs, coldLoadMs, blades / (double)frames, draws / (double)frames,
             Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)));
         return 0;
+    }
+
+    /// <summary>Loads the ride and draws its first frame; the milliseconds that took.</summary>
+    private double TimedLoad(WorldRenderer renderer, LabelRenderer labels, UiRenderer ui, Vector2 screen, out string scene)
+    {
+        var load = Stopwatch.StartNew();
+        scene = LoadRide();
+        world.RunFrame(Step, () => DrawFull(renderer, labels, ui, screen));
+        return load.Elapsed.TotalMilliseconds;
     }
 
     /// <summary>The game scene when it loads and has grass; else the generated bench field. The scene's name.</summary>
@@ -168,7 +176,7 @@ public sealed class BenchCommand(Options options, World world)
 
 /// <summary>The figures of one bench run.</summary>
 public sealed record BenchResult(string Scene, int Frames, FrameFigures Full, FrameFigures Floor, FrameFigures Empty, double LoadMs,
-    double VisibleBlades, double DrawCalls, double PeakRssMb)
+    double ColdLoadMs, double VisibleBlades, double DrawCalls, double PeakRssMb)
 {
     public string ToJson()
     {
@@ -184,6 +192,7 @@ public sealed record BenchResult(string Scene, int Frames, FrameFigures Full, Fr
             $"\"floorMsP99\": {N(Floor.Percentile(99))}",
             $"\"emptyMsP50\": {N(Empty.Percentile(50))}",
             $"\"loadMs\": {N(LoadMs)}",
+            $"\"coldLoadMs\": {N(ColdLoadMs)}",
             $"\"visibleBlades\": {N(Math.Round(VisibleBlades))}",
             $"\"drawCalls\": {N(Math.Round(DrawCalls, 1))}",
             $"\"peakRssMb\": {N(Math.Round(PeakRssMb, 1))}") + "}";
@@ -200,7 +209,7 @@ public sealed record BenchResult(string Scene, int Frames, FrameFigures Full, Fr
             string.Format(c, "grass floor ms   p50 {0:0.00}  p95 {1:0.00}  p99 {2:0.00}  max {3:0.00}",
                 Floor.Percentile(50), Floor.Percentile(95), Floor.Percentile(99), Floor.Max),
             string.Format(c, "empty frame ms   p50 {0:0.00}  p99 {1:0.00}", Empty.Percentile(50), Empty.Percentile(99)),
-            string.Format(c, "level load ms    {0:0.0}", LoadMs),
+            string.Format(c, "level load ms    {0:0.0}  (first of the app run: {1:0.0})", LoadMs, ColdLoadMs),
             string.Format(c, "visible blades   {0:0} per frame", VisibleBlades),
             string.Format(c, "draw calls       {0:0.0} per frame", DrawCalls),
             string.Format(c, "peak memory      {0:0.0} MB", PeakRssMb));

@@ -136,4 +136,17 @@ public sealed class CustomLevelLoadTests : WorldTest
         Assert.False(CustomLevelLoad.LoadFromPath(_dir));
         Assert.Contains(_log.Lines, l => l.Contains("is a folder"));
     }
+
+    [Fact]
+    public void A_level_named_at_launch_is_played_by_the_first_load_and_a_bad_one_is_refused_before_it()
+    {
+        var defaults = JsonTree.Parse(ValueManagerTests.DefaultText());
+        Assert.False(CustomLevelLoad.PresetFromPath(WriteFile("bad.json", Encoding.ASCII.GetBytes("[]")), defaults));
+        Assert.False(GameStatic.customLevel);
+
+        Assert.True(CustomLevelLoad.PresetFromPath(WriteLevel("launch.json", 66), defaults));
+        Load();
+        Assert.Equal(66f, MapLoader.vm!.mapLength.Get());
+        Assert.True(GameStatic.customLevel);
+    }
 }

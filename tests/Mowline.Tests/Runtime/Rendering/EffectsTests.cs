@@ -144,6 +144,31 @@ public sealed class EffectsTests : WorldTest
     }
 
     [Fact]
+    public void A_copy_of_a_playing_effect_goes_on_emitting_with_particles_of_its_own()
+    {
+        var emitter = MakeEmitter(10f, lifetime: 5f);
+        var canvas = new SceneObject(World, "canvas").AddComponent<Canvas>();
+        var sparkle = new SceneObject(World, "sparkle", canvas.Object).AddComponent<UiParticles>();
+        sparkle.EmissionRate = 10f;
+        sparkle.LifetimeMin = sparkle.LifetimeMax = 5f;
+        emitter.Play();
+        sparkle.Play();
+        Host.Step(30);
+
+        var emitterCopy = World.Copy(emitter.Object).GetComponent<ParticleEmitter>()!;
+        var sparkleCopy = World.Copy(sparkle.Object, canvas.Object).GetComponent<UiParticles>()!;
+        Assert.Equal((0, 0), (emitterCopy.AliveCount, sparkleCopy.AliveCount));
+        emitter.Stop(clear: true);
+        sparkle.Stop(clear: true);
+        Host.Step(30);
+
+        // Half a second at 10 a second each, untouched by the originals being stopped and cleared.
+        Assert.Equal((true, 5), (emitterCopy.IsEmitting, emitterCopy.AliveCount));
+        Assert.Equal((true, 5), (sparkleCopy.IsEmitting, sparkleCopy.AliveCount));
+        Assert.Equal((0, 0), (emitter.AliveCount, sparkle.AliveCount));
+    }
+
+    [Fact]
     public void Trail_points_drop_off_after_their_lifetime()
     {
         var mower = new SceneObject(World, "mower");
