@@ -82,15 +82,22 @@ public static class BalanceCommand
             var lines = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             return BalanceRun.Failed(level, seed, lines.LastOrDefault(l => l.StartsWith("mowline sim:", StringComparison.Ordinal)) ?? $"exit code {child.ExitCode}");
         }
-        using var doc = JsonDocument.Parse(stdout);
-        var run = doc.RootElement.GetProperty("run");
-        return new BalanceRun(level, seed,
-            run.GetProperty("endMode").GetString() == nameof(EndMode.Win),
-            run.GetProperty("score").GetInt32(),
-            run.GetProperty("total").GetInt32(),
-            (float)run.GetProperty("seconds").GetDouble(),
-            run.GetProperty("endType").GetString() ?? "",
-            null);
+        try
+        {
+            using var doc = JsonDocument.Parse(stdout);
+            var run = doc.RootElement.GetProperty("run");
+            return new BalanceRun(level, seed,
+                run.GetProperty("endMode").GetString() == nameof(EndMode.Win),
+                run.GetProperty("score").GetInt32(),
+                run.GetProperty("total").GetInt32(),
+                (float)run.GetProperty("seconds").GetDouble(),
+                run.GetProperty("endType").GetString() ?? "",
+                null);
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            return BalanceRun.Failed(level, seed, $"unreadable simulation output: {e.Message}");
+        }
     }
 
     /// <summary>This program again: the app host, or "dotnet mowline.dll" when started through the dotnet host.</summary>
