@@ -40,9 +40,16 @@ public sealed class HeadlessHost
     /// <summary>Runs one frame with the current scripted input.</summary>
     public void Step()
     {
-        World.Input.Apply(new InputFrame(_pointerHeld, _pointer, ScreenSize, _keysThisFrame.ToArray()));
-        _keysThisFrame.Clear();
+        World.Input.Apply(TakeInput());
         World.RunFrame(_clock.NextFrameSeconds(), Draw);
+    }
+
+    /// <summary>This frame's scripted input (the keys pressed are used up); a window driven by a script applies it itself.</summary>
+    public InputFrame TakeInput()
+    {
+        var frame = new InputFrame(_pointerHeld, _pointer, ScreenSize, _keysThisFrame.ToArray());
+        _keysThisFrame.Clear();
+        return frame;
     }
 
     public void Step(int frames)

@@ -32,6 +32,7 @@ public static class OptionParser
         new("data-dir", "DIR", "keep progress and screenshots in DIR", (o, v) => NonEmpty(v, "--data-dir", s => o with { DataDir = s })),
         new("seed", "N", "seed the random source with the integer N", (o, v) => Integer(v, "--seed", n => o with { Seed = n })),
         new("mute", null, "play no sound", (o, _) => new(o with { Mute = true }, null)),
+        new("autopilot", null, "let the autopilot play (a demo); the mouse is ignored", (o, _) => new(o with { Autopilot = true }, null)),
         new("log-level", "LEVEL", "debug, info, warning, error or off (default info)", ParseLogLevel),
         new("level", "FILE", "the level file FILE to play (read by the custom-level loader)", (o, v) => NonEmpty(v, "--level", s => o with { LevelFile = s })),
         new("json", null, "with bench: print the figures as one JSON object", (o, _) => new(o with { Json = true }, null)),

@@ -26,6 +26,8 @@ public sealed record Options
     public string? Command { get; init; }
     /// <summary>With bench: print one JSON object instead of the text report.</summary>
     public bool Json { get; init; }
+    /// <summary>The autopilot plays instead of the mouse (a demo, and the README's pictures).</summary>
+    public bool Autopilot { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 }

@@ -73,6 +73,7 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         var labels = new LabelRenderer(font);
         var ui = new UiRenderer(font, sprites, textures);
         var input = new InputReader();
+        var pilot = options.Autopilot ? new AutopilotInput(world) : null;
         world.QuitRequested += () => _quit = true;
 
         // The scene is built against the real window size, so canvases lay out right from the first frame.
@@ -96,7 +97,8 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             HandleWindowKeys();
             focused = ReportFocus(focused);
             ReportDroppedFiles();
-            world.Input.Apply(input.Read());
+            var frameInput = input.Read();
+            world.Input.Apply(pilot?.Read(frameInput) ?? frameInput);
             bool last = counted && frame + 1 >= options.Frames;
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
             world.RunFrame(clock.NextFrameSeconds(), () => DrawFrame(worldRenderer, labels, ui));
