@@ -18,9 +18,9 @@ public static class OptionParser
 {
     public const int UsageErrorExitCode = 2;
 
-    private sealed record Spec(string Name, string? ValueName, string Help, Func<Options, string, ParseResult> Apply);
+    private sealed record Rule(string Name, string? ValueName, string Help, Func<Options, string, ParseResult> Apply);
 
-    private static readonly Spec[] Specs =
+    private static readonly Rule[] Rules =
     [
         new("width", "N", "window width in pixels (default 540)", (o, v) => Positive(v, "--width", n => o with { Width = n })),
         new("height", "N", "window height in pixels (default 960)", (o, v) => Positive(v, "--height", n => o with { Height = n })),
@@ -65,17 +65,17 @@ public static class OptionParser
                 inlineValue = name[(eq + 1)..];
                 name = name[..eq];
             }
-            var spec = Array.Find(Specs, s => s.Name == name);
-            if (spec == null) return ParseResult.Fail($"unknown option '--{name}'");
+            var rule = Array.Find(Rules, s => s.Name == name);
+            if (rule == null) return ParseResult.Fail($"unknown option '--{name}'");
             string value = "";
-            if (spec.ValueName != null)
+            if (rule.ValueName != null)
             {
                 if (inlineValue != null) value = inlineValue;
                 else if (i + 1 < args.Count) value = args[++i];
-                else return ParseResult.Fail($"--{name} needs a value ({spec.ValueName})");
+                else return ParseResult.Fail($"--{name} needs a value ({rule.ValueName})");
             }
             else if (inlineValue != null) return ParseResult.Fail($"--{name} takes no value");
-            var step = spec.Apply(options, value);
+            var step = rule.Apply(options, value);
             if (!step.Ok) return step;
             options = step.Options!;
         }
@@ -97,7 +97,7 @@ public static class OptionParser
             "",
             "Options:",
         };
-        foreach (var s in Specs)
+        foreach (var s in Rules)
         {
             string left = s.ValueName == null ? $"--{s.Name}" : $"--{s.Name} {s.ValueName}";
             lines.Add($"  {left,-20} {s.Help}");
