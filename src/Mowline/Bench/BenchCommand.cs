@@ -23,6 +23,8 @@ public sealed class BenchCommand(Options options, World world)
     private const float Step = 1f / 60f;
 
     private readonly List<(Vector3 position, Quaternion rotation)> _path = new();
+    /// <summary>On the game scene the autopilot plays, through the pointer, as a player would.</summary>
+    private AutopilotInput? _pilot;
 
     public int Run()
     {
@@ -66,8 +68,10 @@ public sealed class BenchCommand(Options options, World world)
 
         var full = new FrameFigures();
         long blades = 0, draws = 0;
-        for (int i = 0; i < frames; i++)
+        int measured = 0;
+        for (int i = 0; i < frames && !RunEnded(); i++, measured++)
         {
+            if (_pilot != null) world.Input.Apply(_pilot.Read(new InputFrame(false, Vector2.Zero, screen, [])));
             long start = Stopwatch.GetTimestamp();
             world.RunFrame(Step, () => DrawFull(renderer, labels, ui, screen));
             full.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -77,7 +81,7 @@ public sealed class BenchCommand(Options options, World world)
         }
         var floor = Replay(renderer, screen, grass: true);
         var empty = Replay(renderer, screen, grass: false);
-        Report(new BenchResult(scene, frames, full, floor, empty, loadMs, coldLoadMs, blades / (double)frames, draws / (double)frames,
+        Report(new BenchResult(scene, measured, full, floor, empty, loadMs, coldLoadMs, blades / (double)measured, draws / (double)measured,
             Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)));
         return 0;
     }
@@ -118,12 +122,12 @@ public sealed class BenchCommand(Options options, World world)
             Log.Info("bench: the game scene has no grass yet; riding the bench field");
             return false;
         }
-        var ride = new SceneObject(world, "Bench ride").AddComponent<BenchRide>();
-        ride.field = field;
-        ride.camera = camera;
-        ride.weave = 0f;
+        _pilot = new AutopilotInput(world);
         return true;
     }
+
+    /// <summary>The measured frames end with the autopilot's run: what follows is the result screen and a reload.</summary>
+    private bool RunEnded() => _pilot != null && MowerAnchor.instance is { } mower && mower._gameState.endType != EndType.None;
 
     private void DrawFull(WorldRenderer renderer, LabelRenderer labels, UiRenderer ui, Vector2 screen)
     {
