@@ -21,6 +21,8 @@ public class LevelErrorNotice : Component
     /// <summary>The backing panel shown with the text; the label's own object when there is none.</summary>
     internal SceneObject? _panel;
     internal float _showSeconds = 6f;
+    /// <summary>Characters per line; the label does not wrap by itself.</summary>
+    internal int _lineLength = 46;
     private float _shownUntil = -1f;
 
     protected internal override void Wake()
@@ -45,9 +47,28 @@ public class LevelErrorNotice : Component
     {
         _pending = null;
         if (_label == null) return;
-        _label.Text = message;
+        _label.Text = Wrap(message, _lineLength);
         Shown!.SetActive(true);
         _shownUntil = Time.SinceStart + _showSeconds;
+    }
+
+    /// <summary>Breaks a message into lines of at most <paramref name="width"/> characters at spaces (longer words stay whole).</summary>
+    internal static string Wrap(string message, int width)
+    {
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (var word in message.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return string.Join('\n', lines);
     }
 
     private void Hide()

@@ -62,10 +62,10 @@ public static class UiSetup
     private static void BuildLevelErrorNotice(SceneObject root)
     {
         var notice = new SceneObject(root.World!, "Level error", root).AddComponent<LevelErrorNotice>();
-        var panel = Image(root, "Level error panel", Top, new Vector2(0, -260), new Vector2(1000, 260), null, UiBuild.Hex(0xB3261E, 0.92f));
+        var panel = Image(root, "Level error panel", Top, new Vector2(0, -620), new Vector2(1000, 300), null, UiBuild.Hex(0xB3261E, 0.92f));
         panel.CornerRadius = 24;
         panel.ReceivesPointer = false;
-        var label = Text(panel.Object, "Level error text", Center, Vector2.Zero, new Vector2(960, 240), "", 34, Rgba.White);
+        var label = Text(panel.Object, "Level error text", Center, Vector2.Zero, new Vector2(960, 280), "", 34, Rgba.White);
         notice._label = label;
         notice._panel = panel.Object;
     }

@@ -150,3 +150,14 @@ public sealed class CustomLevelLoadTests : WorldTest
         Assert.True(GameStatic.customLevel);
     }
 }
+
+public sealed class LevelErrorNoticeTests
+{
+    [Theory]
+    [InlineData("short message", 20, "short message")]
+    [InlineData("one two three four", 9, "one two\nthree\nfour")]
+    [InlineData("averyveryverylongword fits", 8, "averyveryverylongword\nfits")]
+    [InlineData("", 10, "")]
+    public void Messages_break_at_spaces_within_the_line_length(string message, int width, string expected) =>
+        Assert.Equal(expected, LevelErrorNotice.Wrap(message, width));
+}
