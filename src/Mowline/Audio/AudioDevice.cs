@@ -32,6 +32,17 @@ public sealed unsafe class AudioDevice : IDisposable
 
     public bool Ready { get; }
 
+    /// <summary>Holds every voice where it is (the game is paused) or lets them go on.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!Ready) return;
+        foreach (var voice in _voices.Values)
+        {
+            if (paused && Raylib.IsSoundPlaying(voice.Sound)) Raylib.PauseSound(voice.Sound);
+            else if (!paused) Raylib.ResumeSound(voice.Sound);
+        }
+    }
+
     public void Update(World world)
     {
         if (!Ready) return;

@@ -95,12 +95,30 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
                 Raylib.SetTargetFPS(targetFps);
             }
             HandleWindowKeys();
+            bool wasFocused = focused;
             focused = ReportFocus(focused);
             ReportDroppedFiles();
             var frameInput = input.Read();
-            world.Input.Apply(pilot?.Read(frameInput) ?? frameInput);
             bool last = counted && frame + 1 >= options.Frames;
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
+            // A self-driving run is lost while nobody watches: losing focus pauses, as does Escape; a click or
+            // Escape resumes. Counted runs and the autopilot never pause.
+            bool canPause = !counted && pilot == null;
+            // Keys come from the input reader's queue: a press and release within one frame still counts.
+            bool escape = frameInput.KeysPressed?.Contains(Key.Escape) == true;
+            if (canPause && !_paused && (wasFocused && !focused || escape)) SetPaused(audio, true);
+            else if (_paused && (escape || Raylib.IsMouseButtonPressed(MouseButton.Left)))
+            {
+                SetPaused(audio, false);
+                clock.NextFrameSeconds(); // the time spent paused is not game time
+                continue;
+            }
+            if (_paused)
+            {
+                DrawPaused(worldRenderer, labels, ui);
+                continue;
+            }
+            world.Input.Apply(pilot?.Read(frameInput) ?? frameInput);
             world.RunFrame(clock.NextFrameSeconds(), () => DrawFrame(worldRenderer, labels, ui));
             audio.Update(world);
             frame++;
@@ -112,7 +130,35 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         return _captureFailed && options.ScreenshotPath != null ? 1 : 0;
     }
 
-    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui)
+    private bool _paused;
+
+    private void SetPaused(AudioDevice audio, bool paused)
+    {
+        _paused = paused;
+        audio.SetPaused(paused);
+        Log.Info(paused ? "paused" : "resumed");
+    }
+
+    /// <summary>The last game frame again, dimmed, with how to go on.</summary>
+    private void DrawPaused(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui)
+    {
+        DrawFrame(worldRenderer, labels, ui, () =>
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.DrawRectangle(0, 0, w, h, new Color(20, 22, 30, 150));
+            int size = Math.Max(18, h / 24);
+            const string title = "Paused";
+            const string hint = "click or press Esc to go on";
+            Raylib.DrawText(title, (w - Raylib.MeasureText(title, size * 2)) / 2, h / 2 - size * 2, size * 2, Color.RayWhite);
+            int hintSize = size;
+            while (hintSize > 10 && Raylib.MeasureText(hint, hintSize) > w * 0.9f) hintSize--;
+            Raylib.DrawText(hint, (w - Raylib.MeasureText(hint, hintSize)) / 2, h / 2 + size / 2, hintSize, Color.RayWhite);
+        });
+    }
+
+    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui) => DrawFrame(worldRenderer, labels, ui, null);
+
+    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui, Action? overlay)
     {
         Raylib.BeginDrawing();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -125,6 +171,7 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             labels.Draw(world, camera, screen);
         }
         ui.Draw(world, screen);
+        overlay?.Invoke();
         if (_capturePath != null && !ScreenCapture.Save(_capturePath)) _captureFailed = true;
         _capturePath = null;
         Raylib.EndDrawing();
