@@ -109,7 +109,7 @@ public partial class MowerAnchor
 
     public void FallInSea()
     {
-        _outline = false;
+        foreach (var rim in _outline) rim.Enabled = false;
         _hoodSmoke?.Stop();
         _wasFallingInSea = true;
         _waterParticle?.Play();

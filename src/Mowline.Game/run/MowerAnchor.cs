@@ -41,7 +41,8 @@ public partial class MowerAnchor : Component
     internal UiRect? _coinParticleContainer, _coinParticleTarget;
     internal SceneObject? _coinParticlePrefab;
     /// <summary>The outline drawn around the mower; switched off when it sinks.</summary>
-    internal bool _outline = true;
+    /// <summary>The rim drawn around the mower's parts; switched off when it sinks.</summary>
+    internal List<Outline> _outline = new();
     internal RadialButton? _radialButton;
     internal UiRect? _mousePosRt, _mousePosBasRt;
 

@@ -67,6 +67,15 @@ public static class MowerSetup
         var model = world.Copy(MowerArt.Build(), player);
         model.Name = "Model";
         model.LocalPosition = Vector3.Zero;
+        // A dark rim keeps the toy-like mower readable against grass and sea alike.
+        var anchor = player.GetComponent<MowerAnchor>();
+        foreach (var part in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var rim = part.Object.AddComponent<Outline>();
+            rim.Color = new Rgba(0.1f, 0.08f, 0.12f);
+            rim.Width = 0.04f;
+            anchor?._outline.Add(rim);
+        }
         return model;
     }
 

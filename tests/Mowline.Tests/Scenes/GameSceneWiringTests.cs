@@ -60,4 +60,15 @@ public sealed class GameSceneWiringTests : WorldTest
         Assert.Equal(stored + 1, ProgressBar.instance!._currentLevel);
         Assert.Contains(World.CurrentScene!.FindComponents<UiText>(), t => t.Text == label);
     }
+
+    [Fact]
+    public void The_mower_is_outlined_until_it_falls_into_the_sea()
+    {
+        LoadGame();
+        var mower = MowerAnchor.instance!;
+        Assert.NotEmpty(mower._outline);
+        Assert.All(mower._outline, rim => Assert.True(rim.IsActiveAndEnabled));
+        mower.FallInSea();
+        Assert.All(mower._outline, rim => Assert.False(rim.Enabled));
+    }
 }
