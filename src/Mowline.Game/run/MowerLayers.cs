@@ -1,3 +1,5 @@
+using Mowline.Runtime;
+
 namespace Mowline.Game;
 
 /// <summary>
@@ -10,4 +12,16 @@ public static class MowerLayers
     public const int Body = 8;
     public const int Trigger = 9;
     public const int Cutter = 10;
+    /// <summary>The grass zones' triggers: only the cutter meets them.</summary>
+    public const int Grass = 11;
+
+    /// <summary>Sets the layer matrix: the cutter and the grass triggers meet each other and nothing else.</summary>
+    public static void Configure(PhysicsSpace physics)
+    {
+        for (int layer = 0; layer < 32; layer++)
+        {
+            physics.SetLayersMeet(Cutter, layer, layer == Grass);
+            physics.SetLayersMeet(Grass, layer, layer == Cutter);
+        }
+    }
 }

@@ -100,6 +100,7 @@ internal static class ChunkTemplates
         zone.LocalScale = new Vector3((x1 - x0) / 10f, 1f, (z1 - z0) / 10f);
         zone.AddComponent<GrassCoreV2>();
         var trigger = Child(zone, "GrassTrigger", Vector3.Zero, GrassTag);
+        trigger.Layer = MowerLayers.Grass;
         Box(trigger, new Vector3(0f, 0.5f, 0f), new Vector3(10f, 1f, 10f), trigger: true);
     }
 

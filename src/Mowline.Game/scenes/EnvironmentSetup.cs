@@ -17,6 +17,7 @@ public static class EnvironmentSetup
     public static void Build(World world, GameSceneRefs refs)
     {
         world.Physics.Gravity = Gravity;
+        MowerLayers.Configure(world.Physics);
         refs.timeManager = new SceneObject(world, "TimeManager").AddComponent<TimeManager>();
         BuildLook(world);
         BuildCameraRig(world, refs);

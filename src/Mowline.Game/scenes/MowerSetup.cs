@@ -32,6 +32,8 @@ public static class MowerSetup
         solid.Center = new Vector3(0f, 0.5f, 0f);
         solid.Size = new Vector3(1.5f, 1.0f, 2.3f);
         player.Layer = MowerLayers.Body;
+        // Trigger volumes are heard through the pick-up trigger alone, so every trigger reaches the run once.
+        solid.ReportsTriggers = false;
 
         var anchor = player.AddComponent<MowerAnchor>();
         var speed = player.AddComponent<SpeedManager>();
@@ -81,9 +83,12 @@ public static class MowerSetup
 
     private static void Volumes(World world, SceneObject player, MowerAnchor anchor, FuelManager fuel)
     {
-        var trigger = new SceneObject(world, "PickUpTrigger", player) { Layer = MowerLayers.Trigger };
+        // Tagged as the mower itself: things that vanish at the mower's touch see the player in it.
+        var trigger = new SceneObject(world, "PickUpTrigger", player) { Layer = MowerLayers.Trigger, Tag = MowerAnchor.PlayerTag };
         var volume = trigger.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
+        // The track's volumes that matter to the run are triggers; its solid boxes are the body's business.
+        volume.ReportsSolids = false;
         volume.Center = new Vector3(0f, 0.5f, 0f);
         volume.Size = new Vector3(1.7f, 1.2f, 2.5f);
 

@@ -27,6 +27,16 @@ public class BoxCollider : Component
 
     public bool IsTrigger { get; set; }
 
+    /// <summary>
+    /// Whether this volume, when solid, reports trigger volumes it passes through. A body with several volumes
+    /// (a solid box, a pick-up trigger, a cutter) lets only the one meant for it report, so its own hooks hear
+    /// each trigger once.
+    /// </summary>
+    public bool ReportsTriggers { get; set; } = true;
+
+    /// <summary>Whether this volume, when a trigger, reports solid boxes it overlaps (the counterpart of <see cref="ReportsTriggers"/>).</summary>
+    public bool ReportsSolids { get; set; } = true;
+
     /// <summary>The rigid body this volume moves with: the nearest one on this object or a parent.</summary>
     public Body? AttachedBody => space != null ? owner : Object.GetComponentInParent<Body>();
 

@@ -67,7 +67,12 @@ public sealed class PhysicsSpace
 
     public bool LayersMeet(int a, int b) => _layers.Meet(a, b);
 
-    private bool Meet(BoxCollider x, BoxCollider y) => _layers.MeetUnchecked(x.Object.Layer, y.Object.Layer);
+    private bool Meet(BoxCollider x, BoxCollider y) =>
+        _layers.MeetUnchecked(x.Object.Layer, y.Object.Layer) && TriggerAndSolidReport(x, y) && TriggerAndSolidReport(y, x);
+
+    /// <summary>A trigger meeting a solid box counts only when both sides agree to report that kind.</summary>
+    private static bool TriggerAndSolidReport(BoxCollider trigger, BoxCollider solid) =>
+        !trigger.IsTrigger || solid.IsTrigger || (trigger.ReportsSolids && solid.ReportsTriggers);
 
     // ----- joining and leaving -----
 

@@ -181,6 +181,28 @@ public sealed class PhysicsTests : WorldTest
         Assert.Equal(["+t:" + volume, "-t:" + volume], onPickup.Log);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]    // both agree: the solid volume and the trigger hear each other
+    [InlineData(false, true, false)]  // the solid volume ignores triggers
+    [InlineData(true, false, false)]  // the trigger ignores solid boxes
+    public void A_trigger_and_a_solid_volume_report_each_other_only_when_both_say_so(bool solidReportsTriggers,
+        bool triggerReportsSolids, bool heard)
+    {
+        var pickup = Box("pickup", new Vector3(0, 0, 3), new Vector3(1, 1, 1), trigger: true);
+        pickup.GetComponent<BoxCollider>()!.ReportsSolids = triggerReportsSolids;
+        var (mower, body) = Mover("mower", new Vector3(0, 0.25f, 0));
+        mower.GetComponent<BoxCollider>()!.ReportsTriggers = solidReportsTriggers;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0, 0, 5);
+        var onPickup = pickup.AddComponent<Recorder>();
+        var onBody = mower.AddComponent<Recorder>();
+
+        StepPhysics(100);
+
+        Assert.Equal(heard ? ["+t:pickup", "-t:pickup"] : [], onBody.Log);
+        Assert.Equal(heard ? ["+t:mower", "-t:mower"] : [], onPickup.Log);
+    }
+
     [Fact]
     public void Static_volumes_never_report_each_other()
     {

@@ -71,4 +71,12 @@ public sealed class GameSceneWiringTests : WorldTest
         mower.FallInSea();
         Assert.All(mower._outline, rim => Assert.False(rim.Enabled));
     }
+
+    [Fact]
+    public void On_one_ground_piece_the_mower_counts_exactly_one_ground()
+    {
+        LoadGame();
+        Host.Step(30); // settle onto the first piece
+        Assert.Equal(-1, MowerAnchor.instance!._groundCollisionCtr);
+    }
 }
