@@ -51,6 +51,8 @@ public static class TrackSetup
         refs.gameStatic = gameStatic;
         refs.levelManager = levelManager;
         refs.grassField = grass;
+        // Blades are drawn cut short where the mower's cutting swath has passed.
+        grass.CutTrail = refs.mowerAnchor?._trailCutterActivator?._trail;
         refs.oceanLoader = ocean;
         refs.propsLoader = props;
         refs.meshMerger = merger;

@@ -49,6 +49,7 @@ public sealed class GameSceneWiringTests : WorldTest
         Assert.Empty(UnsetReferences(mower, "_mousePosRt", "_mousePosBasRt", "_bonusGround", "_cuttingSaltCoroutine"));
         Assert.Empty(UnsetReferences(GameStatic.instance!._levelManager!));
         Assert.Empty(UnsetReferences(MapLoader.instance!, "_objectSpawnerSelectorPrefabToEdit"));
+        Assert.Same(mower._trailCutterActivator!._trail, GrassField.instance!.CutTrail);
     }
 
     [Theory]
