@@ -15,12 +15,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly LitShader _shader = new();
+    private readonly LitShader _textured = new(textured: true);
+    private readonly LitShader _untextured = new(textured: false);
     private readonly EffectsRenderer _effects = new();
     private readonly GrassRenderer _grass = new();
     private readonly BatchedDraws _batches = new();
     private readonly Action<Raylib_cs.Mesh, Texture2D, bool> _drawBatch;
-    private readonly Raylib_cs.Material _material;
+    private Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private readonly List<Matrix4x4> _cameraViews = new();
     private readonly List<SceneObject> _leftView = new();
@@ -32,7 +33,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _textures = textures;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _untextured.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _drawBatch = DrawBatch;
     }
@@ -75,7 +76,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         // BeginMode3D set up raylib's own right-handed camera; replace it with ours.
         Rlgl.SetMatrixProjection(ViewMatrices.ForRaylib(view.Projection));
         Rlgl.SetMatrixModelView(ViewMatrices.ForRaylib(view.View));
-        _shader.SetScene(FirstActive<Light>(world), FirstActive<SceneLook>(world), view.Eye, camera.Far);
+        var light = FirstActive<Light>(world);
+        var look = FirstActive<SceneLook>(world);
+        _textured.SetScene(light, look, view.Eye, camera.Far);
+        _untextured.SetScene(light, look, view.Eye, camera.Far);
         return view;
     }
 
@@ -122,7 +126,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        _shader.SetUnlit(unlit);
+        UseShader(texture.Id != _white.Id, unlit);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
     }
 
@@ -159,7 +163,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? _textures.Get(texture) : _white;
-        _shader.SetUnlit(unlit);
+        UseShader(texture != null, unlit);
+    }
+
+    /// <summary>The untextured variant unless there is a texture to read (raylib's white one reads as white anyway).</summary>
+    private void UseShader(bool textured, bool unlit)
+    {
+        var shader = textured ? _textured : _untextured;
+        _material.Shader = shader.Shader;
+        shader.SetUnlit(unlit);
     }
 
     private void DrawParts(MeshCache.Entry entry, Matrix4x4 model)
@@ -216,7 +228,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         _batches.Dispose();
         _grass.Dispose();
-        _shader.Dispose();
+        _textured.Dispose();
+        _untextured.Dispose();
         // The material's shader is ours (unloaded above); raylib's default texture is not to be freed here.
         Raylib.MemFree(_material.Maps);
     }
