@@ -14,7 +14,9 @@ public sealed unsafe class BatchedDraws : IDisposable
 {
     /// <summary>Meshes up to this size are batched: coins, mower parts, obstacles; a merged track stays a draw of its own.</summary>
     public const int MaxBatchedVertices = 1024;
-    private const int BatchVertices = 16384;
+    /// <summary>A few vertices may still carry many triangles; such a mesh would crowd a batch, so it draws alone.</summary>
+    public const int MaxBatchedIndices = 3 * 2048;
+    public const int BatchVertices = 16384;
     /// <summary>raylib keeps a mesh's index buffer in this slot of its buffer ids.</summary>
     private const int IndexBufferSlot = 6;
 
@@ -28,7 +30,8 @@ public sealed unsafe class BatchedDraws : IDisposable
 
     private readonly List<Look> _looks = new();
 
-    public static bool Suits(RuntimeMesh mesh) => mesh.VertexCount <= MaxBatchedVertices;
+    /// <summary>Whether a mesh is small enough to batch; anything larger always fits an empty batch whole.</summary>
+    public static bool Suits(RuntimeMesh mesh) => mesh.VertexCount <= MaxBatchedVertices && mesh.Indices.Length <= MaxBatchedIndices;
 
     /// <summary>
     /// Adds a mesh to its look's batch; a full batch is drawn first through <paramref name="draw"/> to make room.
@@ -36,6 +39,7 @@ public sealed unsafe class BatchedDraws : IDisposable
     /// </summary>
     public int Add(RuntimeMesh mesh, Matrix4x4 model, Rgba tint, Texture2D texture, bool unlit, Action<Raylib_cs.Mesh, Texture2D, bool> draw)
     {
+        if (!Suits(mesh)) throw new ArgumentException($"mesh '{mesh.Name}' is too large to batch", nameof(mesh));
         var look = LookOf(texture, unlit);
         if (look.Batch.Add(mesh, model, tint)) return 0;
         Draw(look, draw);

@@ -85,3 +85,23 @@ public sealed class MeshBatchTests
         Assert.Equal(new ushort[] { 2, 0, 1 }, batch.Indices[..batch.IndexCount]);
     }
 }
+
+/// <summary>Which meshes share draws: only those that always fit an empty batch whole, so none is ever dropped.</summary>
+public sealed class BatchedDrawsTests
+{
+    [Theory]
+    [InlineData(24, 36, true)]                                           // a box
+    [InlineData(BatchedDraws.MaxBatchedVertices, 3 * 1000, true)]
+    [InlineData(BatchedDraws.MaxBatchedVertices + 1, 3, false)]          // a merged track piece draws alone
+    [InlineData(3, BatchedDraws.MaxBatchedIndices + 3, false)]           // few vertices, many triangles
+    public void Only_small_meshes_are_batched(int vertices, int indices, bool batched)
+    {
+        var mesh = new Mesh("m") { Vertices = new Vector3[vertices], Indices = new int[indices] };
+        Assert.Equal(batched, BatchedDraws.Suits(mesh));
+        if (batched)
+        {
+            var empty = new MeshBatch(BatchedDraws.BatchVertices);
+            Assert.True(empty.Fits(mesh));
+        }
+    }
+}
