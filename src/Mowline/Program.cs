@@ -33,6 +33,7 @@ public static class Program
             return 0;
         }
         Log.MinLevel = options.LogLevel;
+        CodeWarmup.Start(typeof(GameApp).Assembly, typeof(World).Assembly, typeof(Program).Assembly);
         if (options.Seed is int seed) SharedRandom.Reseed(seed);
 
         string? dataDir = ResolveDataDir(options);

@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Mowline.Rendering;
 
 /// <summary>
-/// The one shader of the 3D view, compiled once: texture × material colour × vertex colour, lit by one
-/// directional light (Lambert plus ambient), faded into the fog colour by distance from the eye.
+/// The shader of the 3D view, compiled once: texture × material colour × vertex colour, lit by one
+/// directional light (Lambert plus ambient), faded into the fog colour by distance from the eye. An untextured
+/// variant leaves out the texture read: on a software renderer that read of raylib's white texel is a good
+/// part of every pixel's cost, and nearly every surface has no texture.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -33,6 +35,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    private const string TextureRead = "texture(texture0, fragTexCoord) * ";
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragWorld;
@@ -51,7 +55,7 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = TEXTURE_READ colDiffuse * fragColor;
             float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 lit = base.rgb * lightColor * (ambient + (1.0 - ambient) * facing);
             vec3 shaded = mix(lit, base.rgb, unlit);
@@ -63,9 +67,10 @@ public sealed class LitShader : IDisposable
     private readonly int _lightDirection, _lightColor, _ambient, _unlit, _eye, _fogColor, _fogRange;
     private bool? _unlitNow;
 
-    public LitShader()
+    public LitShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Textured = textured;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("TEXTURE_READ ", textured ? TextureRead : ""));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the 3D shader did not compile");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -77,6 +82,8 @@ public sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+    /// <summary>Whether this variant reads the material's texture; the other one draws as if it were white.</summary>
+    public bool Textured { get; }
 
     /// <summary>The scene's light and fog for this frame; without a light everything is lit from above.</summary>
     public void SetScene(Light? light, SceneLook? look, Vector3 eye, float far)

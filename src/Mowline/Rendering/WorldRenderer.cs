@@ -15,10 +15,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly LitShader _shader = new();
+    private readonly LitShader _textured = new(textured: true);
+    private readonly LitShader _untextured = new(textured: false);
     private readonly EffectsRenderer _effects = new();
     private readonly GrassRenderer _grass = new();
-    private readonly Raylib_cs.Material _material;
+    private readonly BatchedDraws _batches = new();
+    private readonly Action<Raylib_cs.Mesh, Texture2D, bool> _drawBatch;
+    private Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private readonly List<Matrix4x4> _cameraViews = new();
     private readonly List<SceneObject> _leftView = new();
@@ -30,8 +33,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _textures = textures;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _untextured.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _drawBatch = DrawBatch;
     }
 
     /// <summary>Mesh draws of the last frame, grass cells included.</summary>
@@ -72,7 +76,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         // BeginMode3D set up raylib's own right-handed camera; replace it with ours.
         Rlgl.SetMatrixProjection(ViewMatrices.ForRaylib(view.Projection));
         Rlgl.SetMatrixModelView(ViewMatrices.ForRaylib(view.View));
-        _shader.SetScene(FirstActive<Light>(world), FirstActive<SceneLook>(world), view.Eye, camera.Far);
+        var light = FirstActive<Light>(world);
+        var look = FirstActive<SceneLook>(world);
+        _textured.SetScene(light, look, view.Eye, camera.Far);
+        _untextured.SetScene(light, look, view.Eye, camera.Far);
         return view;
     }
 
@@ -91,8 +98,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             TrackView(renderer, inMain || InAnotherView(entry, model));
             if (!inMain) continue;
             if (renderer.Material is { Color.a: < 0.999f }) { _transparent.Add((renderer, entry)); continue; }
-            DrawRenderer(renderer, entry, model);
+            if (Batchable(renderer)) AddToBatch(renderer, model);
+            else DrawRenderer(renderer, entry, model);
         }
+        DrawCalls += _batches.DrawAll(_drawBatch);
         // Grass after the solid things (the ground hides nothing of it), before what lets the view through.
         _grass.Draw(world, camera, view, Aspect(screen));
         DrawCalls += _grass.DrawCalls;
@@ -100,6 +109,25 @@ public sealed unsafe class WorldRenderer : IDisposable
         _transparent.Sort((a, b) => Vector3.DistanceSquared(b.renderer.Object.Position, view.Eye)
             .CompareTo(Vector3.DistanceSquared(a.renderer.Object.Position, view.Eye)));
         foreach (var (renderer, entry) in _transparent) DrawRenderer(renderer, entry, renderer.Object.LocalToWorld);
+    }
+
+    /// <summary>Small and solid, with no outline to draw around it: it may share a draw with its kind.</summary>
+    private bool Batchable(MeshRenderer renderer) => BatchedDraws.Suits(renderer.Mesh!) && !_outlines.ContainsKey(renderer.Object);
+
+    private void AddToBatch(MeshRenderer renderer, Matrix4x4 model)
+    {
+        var material = renderer.Material;
+        var texture = material?.MainTexture is { } t ? _textures.Get(t) : _white;
+        DrawCalls += _batches.Add(renderer.Mesh!, model, material?.Color ?? Rgba.White, texture, material?.Unlit ?? false, _drawBatch);
+    }
+
+    /// <summary>A batch is already in world space and tinted: no model transform, a white material colour.</summary>
+    private void DrawBatch(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        UseShader(texture.Id != _white.Id, unlit);
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
     }
 
     private void DrawRenderer(MeshRenderer renderer, MeshCache.Entry entry, Matrix4x4 model)
@@ -135,7 +163,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? _textures.Get(texture) : _white;
-        _shader.SetUnlit(unlit);
+        UseShader(texture != null, unlit);
+    }
+
+    /// <summary>The untextured variant unless there is a texture to read (raylib's white one reads as white anyway).</summary>
+    private void UseShader(bool textured, bool unlit)
+    {
+        var shader = textured ? _textured : _untextured;
+        _material.Shader = shader.Shader;
+        shader.SetUnlit(unlit);
     }
 
     private void DrawParts(MeshCache.Entry entry, Matrix4x4 model)
@@ -190,8 +226,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _batches.Dispose();
         _grass.Dispose();
-        _shader.Dispose();
+        _textured.Dispose();
+        _untextured.Dispose();
         // The material's shader is ours (unloaded above); raylib's default texture is not to be freed here.
         Raylib.MemFree(_material.Maps);
     }
