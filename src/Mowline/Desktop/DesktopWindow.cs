@@ -74,6 +74,7 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         var ui = new UiRenderer(font, sprites, textures);
         var input = new InputReader();
         var pilot = options.Autopilot ? new AutopilotInput(world) : null;
+        var keyboard = new KeyboardSteering();
         world.QuitRequested += () => _quit = true;
 
         // The scene is built against the real window size, so canvases lay out right from the first frame.
@@ -98,7 +99,8 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             bool wasFocused = focused;
             focused = ReportFocus(focused);
             ReportDroppedFiles();
-            var frameInput = input.Read();
+            var fromDevices = input.Read();
+            var frameInput = keyboard.Read(fromDevices) ?? fromDevices;
             bool last = counted && frame + 1 >= options.Frames;
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
             // A self-driving run is lost while nobody watches: losing focus pauses, as does Escape; a click or
