@@ -9,7 +9,6 @@ namespace Mowline.Runtime;
 public sealed class HeadlessHost
 {
     private readonly IFrameClock _clock;
-    private readonly List<Action> _resets = new();
     private bool _pointerHeld;
     private Vector2 _pointer;
     private readonly List<Key> _keysThisFrame = new();
@@ -73,13 +72,5 @@ public sealed class HeadlessHost
     {
         float end = World.Time.Time + seconds;
         while (World.Time.Time + 1e-6f < end) Step();
-    }
-
-    /// <summary>Registers a reset of class-level slots to run in <see cref="ResetClassSlots"/>.</summary>
-    public void OnReset(Action reset) => _resets.Add(reset);
-
-    public void ResetClassSlots()
-    {
-        foreach (var reset in _resets) reset();
     }
 }

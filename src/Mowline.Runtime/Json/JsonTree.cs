@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Mowline.Runtime;
@@ -101,8 +100,6 @@ public sealed class JsonTree
     public override string ToString() => RawText;
 
     private static string Shorten(string s) => s.Length <= 40 ? s : s[..37] + "...";
-
-    internal static string Format(float f) => f.ToString(CultureInfo.InvariantCulture);
 }
 
 public sealed class JsonTreeException : Exception
