@@ -52,6 +52,7 @@ public static class MowerSetup
         Effects(world, player, model, anchor);
         Wheels(player, model, anchor, speed);
         Surroundings(world, refs, player, anchor, fuel);
+        FlightMarks(world, player, anchor, refs.sea);
 
         var piles = new SceneObject(world, "GrassPileInstantiator", player).AddComponent<GrassPileInstantiator>();
         piles._grassPilePrefab = GrassPileTemplate.Build(world);
@@ -153,6 +154,16 @@ public static class MowerSetup
         l.SetParent(axle, keepWorldPlacement: true);
         r.SetParent(axle, keepWorldPlacement: true);
         return axle;
+    }
+
+    /// <summary>What makes a flight readable: the mower's shadow on the surface below and where it would land.</summary>
+    private static void FlightMarks(World world, SceneObject player, MowerAnchor anchor, SceneObject? sea)
+    {
+        var shadow = player.AddComponent<BlobShadow>();
+        shadow._radius = 1.2f;
+        shadow._sea = sea;
+        var marker = new SceneObject(world, "LandingMarker", player).AddComponent<LandingMarker>();
+        marker._anchor = anchor;
     }
 
     /// <summary>The run's neighbours outside the mower: camera, sea, level selector and the interface widgets.</summary>

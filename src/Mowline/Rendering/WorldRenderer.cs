@@ -20,6 +20,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly GrassRenderer _grass = new();
     private readonly BatchedDraws _batches = new();
+    private readonly DecalRenderer _decals = new();
     private readonly Action<Raylib_cs.Mesh, Texture2D, bool> _drawBatch;
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
@@ -105,6 +106,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Grass after the solid things (the ground hides nothing of it), before what lets the view through.
         _grass.Draw(world, camera, view, Aspect(screen));
         DrawCalls += _grass.DrawCalls;
+        // Shadows and the landing ring lie on the ground and the grass, under whatever lets the view through.
+        _decals.Draw(world, view.Eye);
         // Things that let the view through go last, farthest first, without hiding each other.
         _transparent.Sort((a, b) => Vector3.DistanceSquared(b.renderer.Object.Position, view.Eye)
             .CompareTo(Vector3.DistanceSquared(a.renderer.Object.Position, view.Eye)));
