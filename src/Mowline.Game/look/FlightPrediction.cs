@@ -21,19 +21,21 @@ public static class FlightPrediction
     public readonly record struct Landing(Outcome Outcome, Vector3 Point, BoxCollider? Collider, float Seconds);
 
     /// <summary>
-    /// Follows a box whose bottom middle is at <paramref name="bottom"/>, moving at <paramref name="velocity"/>,
-    /// until it meets a solid box on a layer in <paramref name="layerMask"/> or sinks below <paramref name="floorY"/>.
+    /// Follows a box whose bottom middle is at <paramref name="bottom"/>, moving at <paramref name="velocity"/>
+    /// plus, along z, the speed <paramref name="forwardAt"/> gives for each step from the box's z, until it meets a
+    /// solid box on a layer in <paramref name="layerMask"/> or sinks below <paramref name="floorY"/>.
     /// </summary>
-    public static Landing Predict(PhysicsSpace physics, Vector3 bottom, Vector3 velocity, float gravityY, float step,
-        float halfLength, float floorY, int layerMask)
+    public static Landing Predict(PhysicsSpace physics, Vector3 bottom, Vector3 velocity, Func<float, float> forwardAt,
+        float gravityY, float step, float halfLength, float floorY, int layerMask)
     {
         if (!(step > 0f)) return default;
         var p = bottom;
         var v = velocity;
         for (int i = 0; i < MaxSteps && p.Y >= floorY; i++)
         {
+            float forward = forwardAt(p.Z);
             v.Y += gravityY * step;
-            var move = v * step;
+            var move = (v + new Vector3(0f, 0f, forward)) * step;
             if (FirstContact(physics, p, move, halfLength, layerMask, out var hit, out float share))
                 return Settle(hit, p + move * share, (i + share) * step);
             p += move;

@@ -47,10 +47,18 @@ public class LandingMarker : Component
     /// <summary>Let go now: no thrust, no steering; the forward move goes on at the speed of this moment.</summary>
     private FlightPrediction.Landing Predict(MowerAnchor anchor)
     {
-        float forward = anchor._canMove ? anchor._speedManager?.GetSpeed(anchor.GetProgression()) ?? 0f : 0f;
-        var velocity = anchor._rb!.Velocity + new Vector3(0f, 0f, forward);
+        float step = World.Time.PhysicsStep;
+        Func<float, float> forwardAt = _ => 0f;
+        if (anchor._canMove && anchor._speedManager != null)
+        {
+            // Past the finish line the progression reads 0, so the end bonus no longer grows.
+            float finish = anchor._gameState.endMode == EndMode.Win ? 0f : anchor._mapFinishLine;
+            // A mower in the air cuts nothing: the run eases it out of the cutting pace.
+            var forecast = new SpeedForecast(anchor._speedManager, World.Time.Time, finish, targetMultiplier: 1f);
+            forwardAt = z => forecast.Step(step, z);
+        }
         float floor = SceneObject.Alive(anchor._seaTransform) ? anchor._seaTransform!.Position.Y : anchor.Position.Y - BlobShadow.MaxDrop;
-        return FlightPrediction.Predict(World.Physics, anchor.Position, velocity, World.Physics.Gravity.Y,
-            World.Time.PhysicsStep, MowerHalfLength, floor, MowerLayers.Surfaces);
+        return FlightPrediction.Predict(World.Physics, anchor.Position, anchor._rb!.Velocity, forwardAt, World.Physics.Gravity.Y,
+            step, MowerHalfLength, floor, MowerLayers.Surfaces);
     }
 }
