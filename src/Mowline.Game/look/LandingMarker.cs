@@ -16,8 +16,8 @@ public class LandingMarker : Component
 
     internal MowerAnchor? _anchor;
     internal GroundDecal? _decal;
-    internal Rgba _groundColor = new(1f, 1f, 1f, 0.85f);
-    internal Rgba _bonusColor = new(1f, 0.82f, 0.2f, 0.95f);
+    internal Rgba _groundColor = new(1f, 1f, 1f, 0.95f);
+    internal Rgba _bonusColor = new(1f, 0.78f, 0.1f, 1f);
 
     /// <summary>The last prediction (none while the marker is hidden).</summary>
     public FlightPrediction.Landing Prediction { get; private set; }
@@ -26,7 +26,7 @@ public class LandingMarker : Component
     {
         _decal ??= Object.GetComponent<GroundDecal>() ?? Object.AddComponent<GroundDecal>();
         _decal.Shape = DecalShape.Ring;
-        _decal.Radius = 1.1f;
+        _decal.Radius = 1.6f;
     }
 
     protected internal override void LateFrame() => Place();

@@ -47,14 +47,16 @@ public sealed class DecalRenderer
         Band(decal, eye, 0.5f, c with { a = c.a * 0.8f }, 1f, c with { a = 0f });
     }
 
-    /// <summary>A bright band with soft edges around a faint disc.</summary>
+    /// <summary>A bright band inside a thin dark rim (it reads on pale and dark ground alike), around a faint disc.</summary>
     private static void Ring(GroundDecal decal, Vector3 eye)
     {
         var c = decal.Color;
-        var faint = c with { a = c.a * 0.18f };
-        Band(decal, eye, 0f, faint, 0.62f, faint);
-        Band(decal, eye, 0.62f, c with { a = 0f }, 0.8f, c);
-        Band(decal, eye, 0.8f, c, 1f, c with { a = 0f });
+        var faint = c with { a = c.a * 0.25f };
+        var rim = new Rgba(0.05f, 0.05f, 0.08f, c.a * 0.6f);
+        Band(decal, eye, 0f, faint, 0.55f, faint);
+        Band(decal, eye, 0.55f, c with { a = c.a * 0.3f }, 0.62f, c);
+        Band(decal, eye, 0.62f, c, 0.8f, c);
+        Band(decal, eye, 0.8f, rim, 1f, rim with { a = 0f });
     }
 
     /// <summary>The annulus between two shares of the radius, each edge in its own colour.</summary>
