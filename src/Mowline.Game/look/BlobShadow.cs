@@ -19,7 +19,7 @@ public class BlobShadow : Component
     internal float _opacity = 0.45f;
     /// <summary>Height over the surface at which the shadow has grown and paled all it will.</summary>
     internal float _fadeHeight = 10f;
-    /// <summary>The sea's object: its height is the surface where no solid box lies below.</summary>
+    /// <summary>The drawn sea: its height is the surface where no solid box lies below. Found in the scene when not given.</summary>
     internal SceneObject? _sea;
     internal GroundDecal? _decal;
 
@@ -28,6 +28,11 @@ public class BlobShadow : Component
     protected internal override void Wake()
     {
         _decal ??= Object.GetComponent<GroundDecal>() ?? Object.AddComponent<GroundDecal>();
+    }
+
+    protected internal override void Begin()
+    {
+        _sea ??= World.All<OceanLoader>().FirstOrDefault()?.Object;
     }
 
     protected internal override void LateFrame() => Place();

@@ -52,7 +52,7 @@ public static class MowerSetup
         Effects(world, player, model, anchor);
         Wheels(player, model, anchor, speed);
         Surroundings(world, refs, player, anchor, fuel);
-        FlightMarks(world, player, anchor, refs.sea);
+        FlightMarks(world, player, anchor);
 
         var piles = new SceneObject(world, "GrassPileInstantiator", player).AddComponent<GrassPileInstantiator>();
         piles._grassPilePrefab = GrassPileTemplate.Build(world);
@@ -157,11 +157,10 @@ public static class MowerSetup
     }
 
     /// <summary>What makes a flight readable: the mower's shadow on the surface below and where it would land.</summary>
-    private static void FlightMarks(World world, SceneObject player, MowerAnchor anchor, SceneObject? sea)
+    private static void FlightMarks(World world, SceneObject player, MowerAnchor anchor)
     {
-        var shadow = player.AddComponent<BlobShadow>();
-        shadow._radius = 1.2f;
-        shadow._sea = sea;
+        // Over a gap the shadow falls on the drawn sea, which the track builds later (the shadow finds it).
+        player.AddComponent<BlobShadow>()._radius = 1.2f;
         var marker = new SceneObject(world, "LandingMarker", player).AddComponent<LandingMarker>();
         marker._anchor = anchor;
     }

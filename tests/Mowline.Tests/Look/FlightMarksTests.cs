@@ -144,19 +144,20 @@ public sealed class FlightMarksTests : IDisposable
     [Fact]
     public void Over_a_gap_no_jump_can_cross_the_ring_is_hidden_and_the_shadow_lies_on_the_sea()
     {
-        var (_, host, pilot) = Play(0, 3, TrackScene.Level(("spaceBetweenChunkRange", "80"), ("chunkLength", "3"), ("mapLength", "400")));
+        var (world, host, pilot) = Play(0, 3, TrackScene.Level(("spaceBetweenChunkRange", "80"), ("chunkLength", "3"), ("mapLength", "400")));
         var mower = MowerAnchor.instance!;
         var shadow = mower.Object.GetComponent<BlobShadow>()!.Decal!;
         var ring = mower.Object.GetComponentInChildren<LandingMarker>()!._decal!;
-        float sea = mower._seaTransform!.Position.Y;
+        // The drawn sea, not the run's deeper sea-fall line.
+        float sea = world.All<OceanLoader>().Single().Object.Position.Y;
         int overSea = 0;
         for (int frame = 0; frame < 60 * 60 && !mower._wasFallingInSea; frame++)
         {
             pilot.BeforeFrame();
             host.Step();
             var p = mower.Object.Position;
-            // Below every top, nothing is left to land on.
-            if (!mower._isFlying || p.Y > -0.5f || mower._wasFallingInSea) continue;
+            // Below every top, nothing is left to land on; above the water the shadow lies on it.
+            if (!mower._isFlying || p.Y > -0.5f || p.Y < sea || mower._wasFallingInSea) continue;
             Assert.False(ring.Shown, $"a ring shown at {ring.Point} for a mower falling at {p}");
             Assert.True(shadow.Shown);
             Assert.Equal(sea, shadow.Point.Y, 3);

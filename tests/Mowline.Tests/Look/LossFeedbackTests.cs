@@ -1,0 +1,69 @@
+using System.Numerics;
+using Mowline.Game;
+using Mowline.Runtime;
+using Mowline.Tests.Track;
+
+namespace Mowline.Tests.Look;
+
+/// <summary>
+/// What a player sees when a run is lost, on the real game scene played by the autopilot: the particles of the
+/// splash or the crash, in the main camera's view, above the water, spread wide enough and long enough to read.
+/// </summary>
+[Collection(WorldCollection.Name)]
+public sealed class LossFeedbackTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("mowline-loss-").FullName;
+
+    public void Dispose()
+    {
+        ClassSlots.ResetAll();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    /// <summary>Per frame after the end: how many of the effect's particles the camera sees above the sea, and how far they spread on screen.</summary>
+    private static (int seen, float spread) Seen(ParticleEmitter effect, Camera camera, float seaY)
+    {
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        int seen = 0;
+        foreach (var p in effect.Particles)
+        {
+            if (p.Position.Y < seaY) continue;
+            var v = camera.WorldToViewportPoint(p.Position);
+            if (v.Z <= camera.Near || v.X is < 0f or > 1f || v.Y is < 0f or > 1f) continue;
+            seen++;
+            (minX, maxX, minY, maxY) = (MathF.Min(minX, v.X), MathF.Max(maxX, v.X), MathF.Min(minY, v.Y), MathF.Max(maxY, v.Y));
+        }
+        return (seen, seen == 0 ? 0f : MathF.Max(maxX - minX, maxY - minY));
+    }
+
+    [Fact]
+    public void A_fall_into_the_sea_throws_up_a_splash_the_camera_sees_for_half_a_second()
+    {
+        ClassSlots.ResetAll();
+        var settings = SettingsStore.Open(DataFolder.SettingsPath(_dir), FixedWallClock.Instance);
+        var world = new World(settings, FixedWallClock.Instance) { RethrowHookErrors = true };
+        string wide = TrackScene.Level(("spaceBetweenChunkRange", "80"), ("chunkLength", "3"), ("mapLength", "400"));
+        GameApp.Install(world, new GameConfig { LevelsFolder = TrackScene.LevelsFolder, TestLevelText = wide }, _dir);
+        var host = new HeadlessHost(world, new FixedStepClock(1f / 60f));
+        SharedRandom.Reseed(3);
+        world.LoadSceneNow(GameScene.Name);
+        host.Step();
+        var pilot = new Autopilot(host);
+        var mower = MowerAnchor.instance!;
+
+        float water = world.All<OceanLoader>().Single().Object.Position.Y;
+        Assert.True(host.StepUntil(() => { pilot.BeforeFrame(); return mower.Object.Position.Y <= water; }, 60 * 60), "the mower never reached the water");
+        var splash = mower._waterParticle!;
+        var camera = Camera.Main(world)!;
+        int readable = 0;
+        float widest = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            host.Step();
+            var (seen, spread) = Seen(splash, camera, water);
+            if (seen >= 20 && spread >= 0.08f) readable++;
+            widest = MathF.Max(widest, spread);
+        }
+        Assert.True(readable >= 30, $"the splash read on only {readable} of 60 frames (widest {widest:0.00} of the view)");
+    }
+}
