@@ -50,6 +50,8 @@ internal static class MowerEffects
         spray.ShapeRadius = 1f;
         spray.LifetimeMin = 0.8f;
         spray.LifetimeMax = 1.5f;
+        // Under the world's strong gravity full weight would drop the spray back within half a second.
+        spray.GravityScale = 0.6f;
         var surface = spray.Object.AddComponent<SeaSplash>();
         surface._mower = player;
         surface._splash = spray;

@@ -36,34 +36,62 @@ public sealed class LossFeedbackTests : IDisposable
         return (seen, seen == 0 ? 0f : MathF.Max(maxX - minX, maxY - minY));
     }
 
-    [Fact]
-    public void A_fall_into_the_sea_throws_up_a_splash_the_camera_sees_for_half_a_second()
+    private (World world, HeadlessHost host) Load(string level, int seed)
     {
         ClassSlots.ResetAll();
         var settings = SettingsStore.Open(DataFolder.SettingsPath(_dir), FixedWallClock.Instance);
         var world = new World(settings, FixedWallClock.Instance) { RethrowHookErrors = true };
-        string wide = TrackScene.Level(("spaceBetweenChunkRange", "80"), ("chunkLength", "3"), ("mapLength", "400"));
-        GameApp.Install(world, new GameConfig { LevelsFolder = TrackScene.LevelsFolder, TestLevelText = wide }, _dir);
+        GameApp.Install(world, new GameConfig { LevelsFolder = TrackScene.LevelsFolder, TestLevelText = level }, _dir);
         var host = new HeadlessHost(world, new FixedStepClock(1f / 60f));
-        SharedRandom.Reseed(3);
+        SharedRandom.Reseed(seed);
         world.LoadSceneNow(GameScene.Name);
         host.Step();
-        var pilot = new Autopilot(host);
-        var mower = MowerAnchor.instance!;
+        return (world, host);
+    }
 
-        float water = world.All<OceanLoader>().Single().Object.Position.Y;
-        Assert.True(host.StepUntil(() => { pilot.BeforeFrame(); return mower.Object.Position.Y <= water; }, 60 * 60), "the mower never reached the water");
-        var splash = mower._waterParticle!;
-        var camera = Camera.Main(world)!;
+    /// <summary>The effect must read on at least half of the second after it starts.</summary>
+    private static void AssertReads(HeadlessHost host, ParticleEmitter effect, float waterY, string what)
+    {
+        var camera = Camera.Main(host.World)!;
         int readable = 0;
         float widest = 0f;
         for (int frame = 0; frame < 60; frame++)
         {
             host.Step();
-            var (seen, spread) = Seen(splash, camera, water);
+            var (seen, spread) = Seen(effect, camera, waterY);
             if (seen >= 20 && spread >= 0.08f) readable++;
             widest = MathF.Max(widest, spread);
         }
-        Assert.True(readable >= 30, $"the splash read on only {readable} of 60 frames (widest {widest:0.00} of the view)");
+        Assert.True(readable >= 30, $"the {what} read on only {readable} of 60 frames (widest {widest:0.00} of the view)");
+    }
+
+    [Fact]
+    public void A_fall_into_the_sea_throws_up_a_splash_above_the_drawn_water()
+    {
+        var (world, host) = Load(TrackScene.Level(("spaceBetweenChunkRange", "80"), ("chunkLength", "3"), ("mapLength", "400")), 3);
+        var pilot = new Autopilot(host);
+        var mower = MowerAnchor.instance!;
+        // The run counts the fall deeper down; a player sees the mower meet the drawn water.
+        float water = world.All<OceanLoader>().Single().Object.Position.Y;
+
+        Assert.True(host.StepUntil(() => { pilot.BeforeFrame(); return mower.Object.Position.Y <= water; }, 60 * 60), "the mower never reached the water");
+        AssertReads(host, mower._waterParticle!, water, "splash");
+    }
+
+    [Fact]
+    public void Driving_straight_into_an_obstacle_throws_a_crash_burst_the_camera_sees()
+    {
+        // Obstacles every few units along the middle of the track, and a mower that never steers.
+        var (world, host) = Load(TrackScene.Level(("obstacleRange", "{\"min\": 3, \"max\": 5}"), ("obstacleRangeOffset", "0"), ("mapLength", "400")), 4);
+        var mower = MowerAnchor.instance!;
+        float water = world.All<OceanLoader>().Single().Object.Position.Y;
+        host.Step(30);
+        host.PointerDown(new Vector2(270f, 480f));
+        host.Step(3);
+        host.PointerUp();
+
+        Assert.True(host.StepUntil(() => mower._gameState.endType != EndType.None, 60 * 60), "the run never ended");
+        Assert.Contains(mower._gameState.endType, new[] { EndType.ObstacleCollision, EndType.GroundCollision });
+        AssertReads(host, mower._collisionParticle!, water, "crash burst");
     }
 }
