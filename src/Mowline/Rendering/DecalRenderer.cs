@@ -12,7 +12,7 @@ namespace Mowline.Rendering;
 public sealed class DecalRenderer
 {
     private const int RlTriangles = 0x0004;
-    private const int Segments = 24;
+    private const int Segments = 16;
     /// <summary>How far toward the eye a mark is drawn: about the height of uncut grass.</summary>
     public const float TowardEye = 0.45f;
 
