@@ -13,9 +13,13 @@ public static class Palette
     // ground
     public static readonly Rgba Grass = Rgba.FromBytes(106, 200, 72);
     public static readonly Rgba GrassDark = Rgba.FromBytes(76, 160, 58);
+    /// <summary>The lighter of the two mowing stripes.</summary>
+    public static readonly Rgba GrassLight = Rgba.FromBytes(128, 214, 86);
     public static readonly Rgba GrassCut = Rgba.FromBytes(172, 214, 96);
     public static readonly Rgba Earth = Rgba.FromBytes(156, 104, 64);
     public static readonly Rgba EarthDark = Rgba.FromBytes(110, 72, 46);
+    /// <summary>The pale stratum in the earth sides.</summary>
+    public static readonly Rgba EarthLight = Rgba.FromBytes(196, 150, 98);
     public static readonly Rgba Sand = Rgba.FromBytes(242, 214, 150);
     public static readonly Rgba Stone = Rgba.FromBytes(150, 156, 166);
     public static readonly Rgba StoneDark = Rgba.FromBytes(110, 116, 128);
