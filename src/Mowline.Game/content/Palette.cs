@@ -28,6 +28,8 @@ public static class Palette
     public static readonly Rgba Sea = Rgba.FromBytes(38, 186, 214);
     public static readonly Rgba SeaDeep = Rgba.FromBytes(22, 130, 182);
     public static readonly Rgba Sky = Rgba.FromBytes(150, 222, 255);
+    /// <summary>The deeper blue at the top of the view.</summary>
+    public static readonly Rgba SkyTop = Rgba.FromBytes(70, 150, 236);
     public static readonly Rgba Foam = Rgba.FromBytes(236, 250, 255);
 
     // props and pick-ups

@@ -48,6 +48,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _frame++;
         DrawCalls = 0;
+        SkyPainter.Draw(FirstActive<SceneLook>(world), camera, screen);
         var view = BeginView(world, camera, screen);
         CollectCameraViews(world, screen);
         CollectOutlines(world);
