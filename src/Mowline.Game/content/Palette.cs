@@ -62,6 +62,7 @@ public static class Palette
     public static readonly Material Bright = new("bright", Rgba.White) { Unlit = true };
 
     public static readonly Material Water = new("water", Sea);
-    public static readonly Material CoinGold = new("coin", Rgba.White);
+    /// <summary>Flat-lit, so a coin keeps its full gold whichever way it faces the sun as it spins: it shines far away too.</summary>
+    public static readonly Material CoinGold = new("coin", Rgba.White) { Unlit = true };
     public static readonly Material GrassBlade = new("grass blade", Grass);
 }
