@@ -186,7 +186,7 @@ public static class UiSetup
             },
             new RadialBar.Conf
             {
-                lessThan = 1f, time = 1f, sprite = new Sprite("turbo"),
+                lessThan = 1f, time = 1f, sprite = new Sprite("fuel-full"),
                 barColor = Cycle(green, lime), iconColor = Cycle(Gold, Rgba.White),
                 barBackgroundColor = Gradient.Constant(back.WithAlpha(0.6f)), backgroundColor = Cycle(back, UiBuild.Hex(0x3E8E2A)),
             },

@@ -17,6 +17,7 @@ public static class SpriteArt
     private static readonly Rgba FuelRed = new(0.9f, 0.2f, 0.15f);
     private static readonly Rgba TurboBlue = new(0.2f, 0.65f, 1f);
     private static readonly Rgba Grass = new(0.3f, 0.75f, 0.3f);
+    private static readonly Rgba FullGreen = new(0.16f, 0.5f, 0.14f);
     private static readonly Rgba White = Rgba.White;
 
     private static readonly Dictionary<string, SpriteShape[]> Art = new(StringComparer.Ordinal)
@@ -34,6 +35,16 @@ public static class SpriteArt
             new PolygonShape([new(0.62f, 0.1f), new(0.8f, 0.22f), new(0.72f, 0.3f), new(0.56f, 0.2f)], FuelRed),
             new LineShape(new(0.3f, 0.4f), new(0.7f, 0.8f), 0.07f, White),
             new LineShape(new(0.7f, 0.4f), new(0.3f, 0.8f), 0.07f, White),
+        ],
+        // The full tank: the same can, white (the gauge tints it), with a tick where the empty one has its cross;
+        // never the turbo button's bolt, so the gauge and the button read as two things.
+        ["fuel-full"] =
+        [
+            new RectShape(new(0.2f, 0.25f), new(0.6f, 0.68f), 0.2f, White),
+            new RectShape(new(0.3f, 0.08f), new(0.28f, 0.12f), 0.4f, White),
+            new PolygonShape([new(0.62f, 0.1f), new(0.8f, 0.22f), new(0.72f, 0.3f), new(0.56f, 0.2f)], White),
+            new LineShape(new(0.32f, 0.6f), new(0.46f, 0.74f), 0.08f, FullGreen),
+            new LineShape(new(0.46f, 0.74f), new(0.7f, 0.42f), 0.08f, FullGreen),
         ],
         ["turbo"] =
         [
