@@ -54,7 +54,7 @@ public static class UiSetup
     {
         var screen = new SceneObject(root.World!, "Pause", root).AddComponent<PauseScreen>();
         var panel = Stretch<UiImage>(root, "Pause screen");
-        panel.Color = UiBuild.Hex(0x14161E, 0.6f);
+        panel.Color = UiBuild.Hex(0x14161E, 0.8f);
         panel.ReceivesPointer = false;
         Text(panel.Object, "Pause title", Center, new Vector2(0, 90), new Vector2(900, 170), "Paused", 140, Rgba.White);
         Text(panel.Object, "Pause hint", Center, new Vector2(0, -60), new Vector2(1000, 80), "Click or press Esc to go on", 56, Rgba.White);
