@@ -20,12 +20,12 @@ public sealed record ScreenReport(
     IReadOnlyList<VoiceReport> Sounds,
     IReadOnlyList<TrailReport> Trails)
 {
-    /// <summary>The report of the world's frame just run (or being drawn). <paramref name="paused"/> is the window's pause.</summary>
-    public static ScreenReport Of(World world, bool paused = false)
+    /// <summary>The report of the world's frame just run (or being drawn).</summary>
+    public static ScreenReport Of(World world)
     {
         var screen = world.Input.ScreenSize;
         var camera = Camera.Main(world);
-        return new ScreenReport(world.Time.FrameCount, screen, world.CurrentScene?.Name, paused, world.Time.TimeScale,
+        return new ScreenReport(world.Time.FrameCount, screen, world.CurrentScene?.Name, world.Pause.Paused, world.Time.TimeScale,
             UiOf(world, screen.Y), LabelsOf(world, camera, screen.Y), FollowedOf(world, camera, screen),
             SoundingVoices.Of(world), TrailsOf(world));
     }
@@ -76,12 +76,15 @@ public sealed record ScreenReport(
 
 /// <summary>
 /// A drawn interface element: its path (object names from the canvas down), "text" or "image", the text as drawn,
-/// its rectangle after clipping (pixels, top-left origin: x, y, width, height), the fill of a filled image, and alpha.
+/// its rectangle after clipping (pixels, top-left origin: x, y, width, height), the fill of a filled image, alpha,
+/// and the picture an image shows (its sprite's name; null for texts and plain colour).
 /// </summary>
 public sealed record UiElementReport(string Path, string Kind, string? Text, RectF Rect, float? Fill, float Alpha)
 {
     public const string TextKind = "text";
     public const string ImageKind = "image";
+
+    public string? Sprite { get; init; }
 
     public static UiElementReport Of(UiDrawItem item, float screenHeight)
     {
@@ -91,7 +94,10 @@ public sealed record UiElementReport(string Path, string Kind, string? Text, Rec
         return item.Element switch
         {
             UiText text => new UiElementReport(path, TextKind, text.Text, rect, null, text.Color.a),
-            UiImage image => new UiElementReport(path, ImageKind, null, rect, image.Fill == FillKind.None ? null : image.FillAmount, image.Color.a),
+            UiImage image => new UiElementReport(path, ImageKind, null, rect, image.Fill == FillKind.None ? null : image.FillAmount, image.Color.a)
+            {
+                Sprite = image.Sprite?.Name,
+            },
             _ => throw new ArgumentException($"'{path}' is neither a text nor an image"),
         };
     }

@@ -48,6 +48,7 @@ public static class ScreenReportJson
             json.WriteEndArray();
             if (e.Fill is float fill) json.WriteNumber("fill", Tidy(fill)); else json.WriteNull("fill");
             json.WriteNumber("alpha", Tidy(e.Alpha));
+            if (e.Sprite == null) json.WriteNull("sprite"); else json.WriteString("sprite", e.Sprite);
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -73,7 +73,7 @@ public sealed class ScreenReportTests
         Assert.Equal(["frame", "screen", "scene", "paused", "timeScale", "ui", "labels", "mower", "sounds", "trails"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal((540, 960), (root.GetProperty("screen").GetProperty("width").GetInt32(), root.GetProperty("screen").GetProperty("height").GetInt32()));
-        Assert.Equal(["path", "kind", "text", "rect", "fill", "alpha"], root.GetProperty("ui")[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["path", "kind", "text", "rect", "fill", "alpha", "sprite"], root.GetProperty("ui")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["world", "screen", "onScreen"], root.GetProperty("mower").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["clip", "volume", "pitch", "looping"], root.GetProperty("sounds")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["name", "segments"], root.GetProperty("trails")[0].EnumerateObject().Select(p => p.Name));
