@@ -3,6 +3,8 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Feedback;
 
+// The shared random source is one for the process: read it only while no world test draws from it.
+[Collection(WorldCollection.Name)]
 public sealed class SoundSynthTests
 {
     private static readonly string[] Loops = { "Mowing/Default", "Driving/Default", "Nitro/loop" };

@@ -4,6 +4,8 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Optimisation;
 
+// The shared random source is one for the process: read it only while no world test draws from it.
+[Collection(WorldCollection.Name)]
 public sealed class ContentShapeTests
 {
     public static TheoryData<string> Shapes()

@@ -3,6 +3,8 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Runtime;
 
+// The shared random source is one for the process: read it only while no world test draws from it.
+[Collection(WorldCollection.Name)]
 public sealed class MathTests
 {
     [Theory]
