@@ -71,7 +71,7 @@ public sealed class CoinCounterOnScreenTests
     }
 
     /// <summary>The player presses mid-screen and drags to the far right: the mower steers off the track and falls.</summary>
-    private static void DriveOffTheEdge(RealGame game)
+    internal static void DriveOffTheEdge(RealGame game)
     {
         var anchor = game.Screen * 0.5f;
         game.Release();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mowline.Game;
 using Mowline.Runtime;
 
@@ -99,7 +98,7 @@ public sealed class PauseOnScreenTests
         Assert.True(ShowsPause(game.Report()), "coming back to the window waits for the player");
         Assert.True(ShowsNoPause(PressKey(game, Key.Escape)));
 
-        SteerIntoTheSea(game);
+        CoinCounterOnScreenTests.DriveOffTheEdge(game);
         game.StepUntil(r => r.FindUi("Result button text")?.Text == "Try again", 600, "the result screen");
         var result = PressKey(game, Key.Escape);
         game.World.NotifyFocus(false);
@@ -110,15 +109,5 @@ public sealed class PauseOnScreenTests
             Assert.True(ShowsNoPause(r), RealGame.Describe(r));
             Assert.Contains("Try again", r.Texts);
         }
-    }
-
-    private static void SteerIntoTheSea(RealGame game)
-    {
-        var anchor = game.Screen * 0.5f;
-        game.Press(anchor);
-        game.Step(3);
-        game.MoveTo(anchor + new Vector2(game.Screen.X * 0.45f, 0f));
-        game.StepUntil(r => r.Mower()!.Value.World.Y < -2f, 600, "the mower falling off the track");
-        game.Release();
     }
 }
