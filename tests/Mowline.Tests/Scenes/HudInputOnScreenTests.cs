@@ -59,22 +59,35 @@ public sealed class HudInputOnScreenTests
 
     /// <summary>
     /// The same drag steers the mower when it starts on the open screen, and does nothing when it starts on a
-    /// toggle (it is the toggle's press, slid off, so not even a click).
+    /// button: on a toggle it is the toggle's press (slid off, so not even a click), on the turbo button resting
+    /// behind the fuel gauge it is a turbo press with an empty tank.
     /// </summary>
-    [Fact]
-    public void A_drag_that_starts_on_a_toggle_does_not_steer_while_the_same_drag_from_the_open_screen_does()
+    [Theory]
+    [InlineData("Sound toggle")]
+    [InlineData("Turbo button")]
+    public void A_drag_that_starts_on_a_button_does_not_steer_while_the_same_drag_from_the_open_screen_does(string button)
     {
         using var game = new RealGame(level: PlainLevel, seed: 3);
         game.StartRun();
         var driving = game.StepUntil(r => MowerZ(r) > 5f, 300, "the mower driving");
-        var toggle = Drawn(driving, "Sound toggle");
+        var pressed = Drawn(driving, button);
+        Assert.Equal(pressed.Path, game.World.Pointer.HitTest(ToRuntime(game, pressed.Rect.Center)) is { } hit ? PathOf(hit) : null);
 
-        float fromToggle = SidewaysAfterDrag(game, toggle.Rect.Center);
+        float fromButton = SidewaysAfterDrag(game, pressed.Rect.Center);
         float fromOpenScreen = SidewaysAfterDrag(game, game.Screen * 0.5f);
 
-        Assert.Equal(0f, fromToggle, 3);
+        Assert.Equal(0f, fromButton, 3);
         Assert.True(MathF.Abs(fromOpenScreen) > 0.5f, $"the control drag should steer: it moved {fromOpenScreen}");
-        Assert.Equal("sound-on", Drawn(game.Report(), "Sound toggle").Sprite);
+    }
+
+    private static Vector2 ToRuntime(RealGame game, Vector2 topLeft) => new(topLeft.X, game.Screen.Y - topLeft.Y);
+
+    private static string PathOf(SceneObject obj)
+    {
+        var names = new List<string>();
+        for (var o = obj; o != null; o = o.Parent) names.Add(o.Name);
+        names.Reverse();
+        return string.Join('/', names);
     }
 
     /// <summary>Presses at a point, drags a fifth of the screen to the right for a third of a second, lets go: the mower's sideways move.</summary>
