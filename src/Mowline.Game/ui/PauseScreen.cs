@@ -4,8 +4,8 @@ namespace Mowline.Game;
 
 /// <summary>
 /// The pause screen of the game scene: a dimmed view with how to go on, drawn by the interface like every other
-/// text (the game's font), over everything else. It follows the world's pause state, which also changes while
-/// the world runs no frames, so it listens instead of polling.
+/// text (the game's font), over everything else. Its scene can pause because it is there to say so. It follows
+/// the world's pause state, which also changes while the world runs no frames, so it listens instead of polling.
 /// </summary>
 public class PauseScreen : Component
 {
@@ -15,6 +15,7 @@ public class PauseScreen : Component
     protected internal override void Wake()
     {
         _pause = World.Pause;
+        _pause.Available = true;
         _pause.Changed += Follow;
         Follow(_pause.Paused);
     }

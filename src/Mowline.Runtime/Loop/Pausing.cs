@@ -5,9 +5,10 @@ namespace Mowline.Runtime;
 /// passes; the host still draws every frame, so whatever the scene shows for the pause stays on screen. Escape
 /// pauses and goes on, losing the focus pauses, and a press goes on; that press is only a resume, so it is kept
 /// from play (and from the widgets) until it is lifted.
-/// <para>Off unless the host allows it: a counted run or a self-playing one never pauses. A scene may refuse a
-/// pause for a while (a result screen: the run is over, so nothing is lost, and the pause would cover it); each
-/// scene load lifts the refusal.</para>
+/// <para>Two must agree: the host allows it (a counted run or a self-playing one never pauses), and the scene
+/// makes it available: only a scene that shows a pause screen does (a frozen splash would look hung), and it takes
+/// it back while pausing makes no sense (a result screen: the run is over, and the pause would cover it). Each
+/// scene load starts unavailable.</para>
 /// </summary>
 public sealed class Pausing
 {
@@ -18,8 +19,8 @@ public sealed class Pausing
     /// <summary>Set by the host: whether this run may pause at all.</summary>
     public bool Allowed { get; set; }
 
-    /// <summary>Set by the scene: no pause for now.</summary>
-    public bool Refused { get; set; }
+    /// <summary>Set by the scene: it can be paused now.</summary>
+    public bool Available { get; set; }
 
     public bool Paused { get; private set; }
 
@@ -28,7 +29,7 @@ public sealed class Pausing
 
     public void Pause()
     {
-        if (Paused || !Allowed || Refused) return;
+        if (Paused || !Allowed || !Available) return;
         Paused = true;
         Log.Info("paused");
         Changed?.Invoke(true);

@@ -164,7 +164,7 @@ public sealed partial class World
             }
         }
         _destroyQueue.Clear();
-        Pause.Refused = false;
+        Pause.Available = false;
         var scene = new Scene(name);
         CurrentScene = scene;
         foreach (var root in kept)

@@ -83,6 +83,26 @@ public sealed class PauseOnScreenTests
         }
     }
 
+    /// <summary>The boot splash has no pause screen: pausing it would only look like a hang.</summary>
+    [Fact]
+    public void The_boot_splash_never_pauses()
+    {
+        ClassSlots.ResetAll();
+        var world = new World(SettingsStore.InMemory()) { RethrowHookErrors = true };
+        GameApp.Install(world, new GameConfig { LevelsFolder = Mowline.Tests.Track.TrackScene.LevelsFolder }, null);
+        var host = new HeadlessHost(world);
+        world.LoadSceneNow(BootScene.Name);
+        world.Pause.Allowed = true;
+
+        host.Press(Key.Escape);
+        host.Step();
+        world.NotifyFocus(false);
+        host.Step();
+
+        Assert.False(ScreenReport.Of(world).Paused);
+        ClassSlots.ResetAll();
+    }
+
     /// <summary>Leaving the window pauses a run; on the result screen the run is over, so neither way pauses it.</summary>
     [Fact]
     public void Losing_the_focus_pauses_a_run_but_nothing_pauses_over_the_result_screen()
