@@ -53,7 +53,7 @@ public sealed class GameSceneWiringTests
         using var game = new RealGame(seed: 3);
         game.StartRun();
         var start = game.Report();
-        Assert.Equal(0f, Fill(start, "Fuel gauge/Fuel ring"));
+        Assert.Null(start.FindUi("Fuel gauge/Fuel ring")); // an empty gauge draws no ring
 
         var atRest = start.FindUi("Turbo button")!.Rect.Center;
         // Past the jetpack tutorial, whose slow motion waits for a touch of its own.
