@@ -2,7 +2,7 @@ using System.Numerics;
 using Mowline.Game;
 using Mowline.Rendering;
 using Mowline.Runtime;
-using Mowline.Tests.Scenes;
+using Mowline.Tests.Track;
 
 namespace Mowline.Tests.Look;
 
@@ -13,7 +13,7 @@ public sealed class InterfaceArtTests : WorldTest
     [Fact]
     public void The_full_fuel_gauge_shows_an_icon_of_its_own_never_the_turbo_button_s()
     {
-        GameScene.Register(World, new GameConfig { LevelsFolder = GameSceneWiringTests.LevelsFolder() });
+        GameScene.Register(World, new GameConfig { LevelsFolder = TrackScene.LevelsFolder });
         World.LoadSceneNow(GameScene.Name);
         Host.Step(3);
         var gauge = World.All<RadialBar>().Single();
@@ -61,7 +61,7 @@ public sealed class InterfaceArtTests : WorldTest
     public void The_fuel_gauge_and_the_turbo_button_never_cover_the_mower_during_a_run(float w, float h)
     {
         Host.ScreenSize = new Vector2(w, h);
-        GameScene.Register(World, new GameConfig { LevelsFolder = GameSceneWiringTests.LevelsFolder() });
+        GameScene.Register(World, new GameConfig { LevelsFolder = TrackScene.LevelsFolder });
         World.LoadSceneNow(GameScene.Name);
         Host.Step();
         var pilot = new Autopilot(Host);
