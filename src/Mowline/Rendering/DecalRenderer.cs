@@ -15,6 +15,8 @@ public sealed class DecalRenderer
     private const int Segments = 16;
     /// <summary>How far toward the eye a mark is drawn: about the height of uncut grass.</summary>
     public const float TowardEye = 0.45f;
+    /// <summary>Past this distance a coin's shadow is a pixel or two: marks farther away are left out.</summary>
+    public const float MaxDistance = 90f;
 
     private static readonly Vector2[] Circle = BuildCircle();
 
@@ -30,6 +32,7 @@ public sealed class DecalRenderer
         foreach (var decal in world.All<GroundDecal>())
         {
             if (!decal.Shown || !decal.IsActiveAndEnabled || decal.Radius <= 0f) continue;
+            if (Vector3.DistanceSquared(decal.Point, eye) > MaxDistance * MaxDistance) continue;
             if (decal.Shape == DecalShape.Ring) Ring(decal, eye);
             else Blob(decal, eye);
             Drawn++;
