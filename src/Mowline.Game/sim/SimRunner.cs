@@ -40,7 +40,7 @@ public static class SimRunner
     private static SimResult Play(SimRequest request, string dataDir)
     {
         string settingsPath = DataFolder.SettingsPath(dataDir);
-        var settings = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
+        using var settings = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
         settings.SetInt(GameStatic.CoinsKey, 0);
         settings.SetInt(GameStatic.LevelKey, request.LevelNumber);
         var world = new World(settings, FixedWallClock.Instance);
@@ -62,7 +62,7 @@ public static class SimRunner
         var (endMode, endType) = (state.endMode, state.endType);
         WaitForReload(host, progress);
 
-        var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
+        using var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
         return new SimResult(levelName, request.Seed, track, endMode, endType, score, seconds, levelBefore,
             stored.GetInt(GameStatic.CoinsKey), stored.GetInt(GameStatic.LevelKey));
     }
