@@ -73,7 +73,7 @@ public static class Program
     private static int RefuseSecondCopy(Options options, SettingsInUseException inUse)
     {
         Log.Error(inUse.Message);
-        if (options.Command == null && DesktopWindow.MissingDisplay() == null) DesktopWindow.ShowMessage(options, "Mowline is already running", inUse.Message);
+        if (options.Command == null && DesktopWindow.MissingDisplay() == null) DesktopWindow.ShowMessage(options, "Mowline is already running", char.ToUpperInvariant(inUse.Message[0]) + inUse.Message[1..] + ".");
         return 1;
     }
 

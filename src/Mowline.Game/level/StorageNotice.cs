@@ -61,7 +61,7 @@ public class StorageNotice : Component
         _lastWriteProblem = write;
     }
 
-    private static string ReadMessage(string problem) => "Stored progress could not be read in full. " + problem;
+    private static string ReadMessage(string problem) => char.ToUpperInvariant(problem[0]) + problem[1..] + ".";
 
     private void Display(string message)
     {

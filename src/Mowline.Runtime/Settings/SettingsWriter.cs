@@ -130,7 +130,7 @@ internal sealed class SettingsWriter(string path, Func<byte[]> snapshot)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Directory.Exists(path) ? $"{Path.GetFileName(path)} is a folder, not a file" : e.Message;
+            return Directory.Exists(path) ? $"{Path.GetFileName(path)} is a folder, not a file" : e.Message.TrimEnd('.');
         }
     }
 }

@@ -31,6 +31,7 @@ internal static class MessageScreen
         int titleSize = Math.Clamp(w / 14, 18, 48);
         int size = Math.Clamp(w / 28, 12, 24);
         int x = w / 16, y = h / 6;
+        while (titleSize > 12 && Raylib.MeasureText(title, titleSize) > w - 2 * x) titleSize--;
         Raylib.DrawText(title, x, y, titleSize, new Color(255, 196, 92, 255));
         y += titleSize * 2;
         foreach (var line in Wrap(text, size, w - 2 * x))
