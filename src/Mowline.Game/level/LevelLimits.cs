@@ -43,8 +43,8 @@ public static class LevelLimits
         new("obstacleRangeOffset", 0f, 100_000f, true, Start),
         new("speedUpRangeOffset", 0f, 100_000f, true, Start),
         new("coinRangeOffset", 0f, 100_000f, true, Start),
-        new("mapLength", 0f, 5_000f, false,
-            "road length before the finish; 5,000 (four times the longest shipped level) still builds in a few seconds"),
+        new("mapLength", 0f, 3_000f, false,
+            "road length before the finish; 3,000 (nearly three times the longest shipped level) builds in a few seconds and is driven in under four minutes at the slowest speed"),
         new("chunkLength", 0f, 50f, false, "ground pieces between two gaps; 0 builds gaps only, more than 50 is one long group"),
         new("spaceBetweenChunkRange", 0f, 100f, false,
             "length of a gap; below 0 pieces overlap, and well before 100 no jetpack reaches the other side"),
@@ -56,9 +56,9 @@ public static class LevelLimits
         new("groundGrassProportion", 0f, 100f, false, Weight),
         new("groundGrassFullProportion", 0f, 100f, false, Weight),
         new("groundGrassHoleProportion", 0f, 100f, false, Weight),
-        new("mowerBaseSpeed", 5f, 100f, false, "driving speed; at 0 the mower never arrives, above 100 it outruns the physics step"),
-        new("mowerMaxSpeed", 5f, 150f, false, "turbo speed; above 150 the mower passes through a piece in one physics step"),
-        new("mowerEndSpeed", 5f, 150f, false, "speed past the finish; same bounds as the turbo"),
+        new("mowerBaseSpeed", 15f, 100f, false, "driving speed; at 0 the mower never arrives, below 15 the longest road takes more than the five minutes a run may last, above 100 it outruns the physics step"),
+        new("mowerMaxSpeed", 15f, 150f, false, "turbo speed; above 150 the mower passes through a piece in one physics step"),
+        new("mowerEndSpeed", 15f, 150f, false, "speed past the finish; same bounds as the turbo"),
     ];
 
     /// <summary>Weight pairs of which at least one must be above zero, or the ground table has nothing to choose.</summary>

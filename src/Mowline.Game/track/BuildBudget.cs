@@ -7,7 +7,7 @@ namespace Mowline.Game;
 /// </summary>
 public static class BuildBudget
 {
-    /// <summary>Ground pieces of one track: a 5,000-long level needs about 300.</summary>
+    /// <summary>Ground pieces of one track: a 3,000-long level needs about 200.</summary>
     public const int MaxGroundPieces = 2_000;
 
     /// <summary>Grass blades of one track: the longest shipped level has about 150,000.</summary>
