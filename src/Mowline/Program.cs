@@ -56,7 +56,10 @@ public static class Program
         GameApp.PresetRequestedLevel(world, config);
         CustomLevelLoad.picker = DialogFilePicker.Find();
         if (CrashReport.NewestUntold(dataDir, settings) is { } report)
+        {
+            Log.Warning($"the last session stopped on an error; its report is {report}");
             StorageNotice.Post($"The last session stopped on an error. Its report is {report}.");
+        }
         if (options.Command == "bench") return new Bench.BenchCommand(options, world).Run();
         string scene = options.Scene ?? SceneNames.Startup;
         if (!world.Scenes.Contains(scene))
