@@ -149,9 +149,11 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The file's bytes for the current values (called by the writer, off the frame).</summary>
     private byte[] Snapshot()
     {
+        // Only the copy is made under the lock, so the frame's next change never waits for the serialising.
+        KeyValuePair<string, object>[] copy;
+        lock (_gate) copy = _values.ToArray();
         var values = new JsonObject();
-        lock (_gate)
-            foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) values[key] = WriteTyped(value);
+        foreach (var (key, value) in copy.OrderBy(p => p.Key, StringComparer.Ordinal)) values[key] = WriteTyped(value);
         var root = new JsonObject { ["version"] = FormatVersion, ["values"] = values };
         return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
