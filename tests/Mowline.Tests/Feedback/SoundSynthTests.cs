@@ -3,6 +3,8 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Feedback;
 
+// It reseeds and reads the shared random source, so it must not run beside the tests that draw from it.
+[Collection(WorldCollection.Name)]
 public sealed class SoundSynthTests
 {
     private static readonly string[] Loops = { "Mowing/Default", "Driving/Default", "Nitro/loop" };
