@@ -11,7 +11,7 @@ namespace Mowline.Game;
 /// </summary>
 public static class SimRunner
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = HeadlessGame.FrameSeconds;
     /// <summary>Frames allowed for a scene (re)load or the result screen's button to take effect.</summary>
     private const int SettleFrames = 600;
 
@@ -40,15 +40,8 @@ public static class SimRunner
     private static SimResult Play(SimRequest request, string dataDir)
     {
         string settingsPath = DataFolder.SettingsPath(dataDir);
-        var settings = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
-        settings.SetInt(GameStatic.CoinsKey, 0);
-        settings.SetInt(GameStatic.LevelKey, request.LevelNumber);
-        var world = new World(settings, FixedWallClock.Instance);
-        GameApp.Install(world, new GameConfig { LevelsFolder = request.LevelsFolder }, dataDir);
-        var host = new HeadlessHost(world, new FixedStepClock(FrameSeconds));
-
-        SharedRandom.Reseed(request.Seed);
-        world.LoadSceneNow(GameScene.Name);
+        var host = HeadlessGame.Open(new HeadlessGame.Start(dataDir, request.LevelsFolder, request.Seed) { LevelNumber = request.LevelNumber });
+        var world = host.World;
         if (request.LevelFile != null) DropLevelFile(world, host, request.LevelFile);
         var progress = GameStatic.instance ?? throw new SimFailure("the game scene has no progress holder");
         if (progress.levelError != null) throw new SimFailure(progress.levelError);

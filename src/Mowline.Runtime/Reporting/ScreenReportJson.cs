@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+
+namespace Mowline.Runtime;
+
+/// <summary>
+/// The screen report as JSON, the same text for the same frame on any machine: numbers to two decimals, nothing
+/// from the clock or the culture. Followed objects are top-level members under their names ("mower").
+/// </summary>
+public static class ScreenReportJson
+{
+    public static string Write(ScreenReport r)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", r.Frame);
+            json.WriteStartObject("screen");
+            json.WriteNumber("width", Tidy(r.Screen.X));
+            json.WriteNumber("height", Tidy(r.Screen.Y));
+            json.WriteEndObject();
+            if (r.Scene == null) json.WriteNull("scene"); else json.WriteString("scene", r.Scene);
+            json.WriteBoolean("paused", r.Paused);
+            json.WriteNumber("timeScale", Tidy(r.TimeScale));
+            WriteUi(json, r.Ui);
+            WriteLabels(json, r.Labels);
+            foreach (var (key, followed) in r.Followed) WriteFollowed(json, key, followed);
+            WriteSounds(json, r.Sounds);
+            WriteTrails(json, r.Trails);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteUi(Utf8JsonWriter json, IReadOnlyList<UiElementReport> ui)
+    {
+        json.WriteStartArray("ui");
+        foreach (var e in ui)
+        {
+            json.WriteStartObject();
+            json.WriteString("path", e.Path);
+            json.WriteString("kind", e.Kind);
+            if (e.Text == null) json.WriteNull("text"); else json.WriteString("text", e.Text);
+            json.WriteStartArray("rect");
+            foreach (var v in (ReadOnlySpan<float>)[e.Rect.X, e.Rect.Y, e.Rect.Width, e.Rect.Height]) json.WriteNumberValue(Tidy(v));
+            json.WriteEndArray();
+            if (e.Fill is float fill) json.WriteNumber("fill", Tidy(fill)); else json.WriteNull("fill");
+            json.WriteNumber("alpha", Tidy(e.Alpha));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    private static void WriteLabels(Utf8JsonWriter json, IReadOnlyList<LabelReport> labels)
+    {
+        json.WriteStartArray("labels");
+        foreach (var l in labels)
+        {
+            json.WriteStartObject();
+            json.WriteString("text", l.Text);
+            WritePoint(json, "screen", l.Screen);
+            json.WriteNumber("distance", Tidy(l.Distance));
+            json.WriteBoolean("visible", l.Visible);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    private static void WriteFollowed(Utf8JsonWriter json, string key, ObjectOnScreen o)
+    {
+        json.WriteStartObject(key);
+        json.WriteStartArray("world");
+        foreach (var v in (ReadOnlySpan<float>)[o.World.X, o.World.Y, o.World.Z]) json.WriteNumberValue(Tidy(v));
+        json.WriteEndArray();
+        WritePoint(json, "screen", o.Screen);
+        json.WriteBoolean("onScreen", o.OnScreen);
+        json.WriteEndObject();
+    }
+
+    private static void WriteSounds(Utf8JsonWriter json, IReadOnlyList<VoiceReport> sounds)
+    {
+        json.WriteStartArray("sounds");
+        foreach (var s in sounds)
+        {
+            json.WriteStartObject();
+            json.WriteString("clip", s.Clip);
+            json.WriteNumber("volume", Tidy(s.Volume));
+            json.WriteNumber("pitch", Tidy(s.Pitch));
+            json.WriteBoolean("looping", s.Looping);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    private static void WriteTrails(Utf8JsonWriter json, IReadOnlyList<TrailReport> trails)
+    {
+        json.WriteStartArray("trails");
+        foreach (var t in trails)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", t.Name);
+            json.WriteNumber("segments", t.Segments);
+            json.WriteNumber("strips", t.Strips);
+            json.WriteStartArray("end");
+            foreach (var v in (ReadOnlySpan<float>)[t.End.X, t.End.Y, t.End.Z]) json.WriteNumberValue(Tidy(v));
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    private static void WritePoint(Utf8JsonWriter json, string name, Vector2 p)
+    {
+        json.WriteStartArray(name);
+        json.WriteNumberValue(Tidy(p.X));
+        json.WriteNumberValue(Tidy(p.Y));
+        json.WriteEndArray();
+    }
+
+    /// <summary>Two decimals; a value that is not a number is written as 0 rather than breaking the document.</summary>
+    private static double Tidy(float v) => float.IsFinite(v) ? Math.Round(v, 2) : 0;
+}
