@@ -20,6 +20,12 @@ public sealed record ScreenReport(
     IReadOnlyList<VoiceReport> Sounds,
     IReadOnlyList<TrailReport> Trails)
 {
+    /// <summary>
+    /// The meshes drawn glowing (their material emits, see <see cref="Material.Emits"/>), each at the centre of its
+    /// mesh; the window brightens exactly these.
+    /// </summary>
+    public IReadOnlyList<GlowReport> Glows { get; init; } = [];
+
     /// <summary>The report of the world's frame just run (or being drawn). <paramref name="paused"/> is the window's pause.</summary>
     public static ScreenReport Of(World world, bool paused = false)
     {
@@ -27,7 +33,7 @@ public sealed record ScreenReport(
         var camera = Camera.Main(world);
         return new ScreenReport(world.Time.FrameCount, screen, world.CurrentScene?.Name, paused, world.Time.TimeScale,
             UiOf(world, screen.Y), LabelsOf(world, camera, screen.Y), FollowedOf(world, camera, screen),
-            SoundingVoices.Of(world), TrailsOf(world));
+            SoundingVoices.Of(world), TrailsOf(world)) { Glows = GlowsOf(world, camera, screen) };
     }
 
     /// <summary>The drawn interface elements whose path ends with <paramref name="pathEnd"/> (a name or a tail of names).</summary>
@@ -63,6 +69,20 @@ public sealed record ScreenReport(
         foreach (var mark in world.All<ReportedOnScreen>())
             if (mark.IsActiveAndEnabled && !followed.ContainsKey(mark.Key)) followed[mark.Key] = ObjectOnScreen.Of(mark.Object, camera, screen);
         return followed;
+    }
+
+    private static List<GlowReport> GlowsOf(World world, Camera? camera, Vector2 screen)
+    {
+        var glows = new List<GlowReport>();
+        foreach (var renderer in world.All<MeshRenderer>())
+        {
+            if (!renderer.IsActiveAndEnabled || !renderer.Visible || renderer.Mesh == null || renderer.Material is not { Emits: true }) continue;
+            var (min, max) = renderer.Mesh.Bounds();
+            var center = Vector3.Transform((min + max) * 0.5f, renderer.Object.LocalToWorld);
+            var at = ObjectOnScreen.Of(center, camera, screen);
+            glows.Add(new GlowReport(renderer.Object.Name, at.Screen, at.OnScreen));
+        }
+        return glows;
     }
 
     private static List<TrailReport> TrailsOf(World world)
@@ -110,9 +130,10 @@ public readonly record struct LabelReport(string Text, Vector2 Screen, float Dis
 /// <summary>A followed object: its world position, its screen point (top-left origin) and whether that lies in view.</summary>
 public readonly record struct ObjectOnScreen(Vector3 World, Vector2 Screen, bool OnScreen)
 {
-    public static ObjectOnScreen Of(SceneObject obj, Camera? camera, Vector2 screen)
+    public static ObjectOnScreen Of(SceneObject obj, Camera? camera, Vector2 screen) => Of(obj.Position, camera, screen);
+
+    public static ObjectOnScreen Of(Vector3 at, Camera? camera, Vector2 screen)
     {
-        var at = obj.Position;
         if (camera == null) return new ObjectOnScreen(at, Vector2.Zero, false);
         var p = camera.WorldToScreenPoint(at);
         bool inView = p.Z > camera.Near && p.X >= 0 && p.X <= screen.X && p.Y >= 0 && p.Y <= screen.Y;
@@ -125,3 +146,6 @@ public readonly record struct ObjectOnScreen(Vector3 World, Vector2 Screen, bool
 /// the world point where the newest strip ends (the trail's object itself while it emits).
 /// </summary>
 public readonly record struct TrailReport(string Name, int Segments, int Strips, Vector3 End);
+
+/// <summary>A mesh drawn glowing: its object's name, the screen point of its centre (top-left origin) and whether that lies in view.</summary>
+public readonly record struct GlowReport(string Name, Vector2 Screen, bool OnScreen);

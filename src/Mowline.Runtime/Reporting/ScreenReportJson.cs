@@ -29,6 +29,7 @@ public static class ScreenReportJson
             foreach (var (key, followed) in r.Followed) WriteFollowed(json, key, followed);
             WriteSounds(json, r.Sounds);
             WriteTrails(json, r.Trails);
+            WriteGlows(json, r.Glows);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -106,6 +107,20 @@ public static class ScreenReportJson
             json.WriteStartArray("end");
             foreach (var v in (ReadOnlySpan<float>)[t.End.X, t.End.Y, t.End.Z]) json.WriteNumberValue(Tidy(v));
             json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    private static void WriteGlows(Utf8JsonWriter json, IReadOnlyList<GlowReport> glows)
+    {
+        json.WriteStartArray("glows");
+        foreach (var g in glows)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", g.Name);
+            WritePoint(json, "screen", g.Screen);
+            json.WriteBoolean("onScreen", g.OnScreen);
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -70,7 +70,7 @@ public sealed class ScreenReportTests
         using var doc = JsonDocument.Parse(game.Report().ToJson());
         var root = doc.RootElement;
 
-        Assert.Equal(["frame", "screen", "scene", "paused", "timeScale", "ui", "labels", "mower", "sounds", "trails"],
+        Assert.Equal(["frame", "screen", "scene", "paused", "timeScale", "ui", "labels", "mower", "sounds", "trails", "glows"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal((540, 960), (root.GetProperty("screen").GetProperty("width").GetInt32(), root.GetProperty("screen").GetProperty("height").GetInt32()));
         Assert.Equal(["path", "kind", "text", "rect", "fill", "alpha"], root.GetProperty("ui")[0].EnumerateObject().Select(p => p.Name));
