@@ -42,6 +42,14 @@ public static class SimRunner
         string settingsPath = DataFolder.SettingsPath(dataDir);
         var host = HeadlessGame.Open(new HeadlessGame.Start(dataDir, request.LevelsFolder, request.Seed) { LevelNumber = request.LevelNumber });
         var world = host.World;
+        bool reported = false;
+        if (request.ReportAt is long reportAt && request.ReportPath is string reportPath)
+            host.Draw = () =>
+            {
+                if (world.Time.FrameCount != reportAt) return;
+                if (!ScreenReportJson.Save(ScreenReport.Of(world), reportPath)) throw new SimFailure($"the screen report could not be written to {reportPath}");
+                reported = true;
+            };
         if (request.LevelFile != null) DropLevelFile(world, host, request.LevelFile);
         var progress = GameStatic.instance ?? throw new SimFailure("the game scene has no progress holder");
         if (progress.levelError != null) throw new SimFailure(progress.levelError);
@@ -54,6 +62,8 @@ public static class SimRunner
         var state = MowerAnchor.instance!._gameState;
         var (endMode, endType) = (state.endMode, state.endType);
         WaitForReload(host, progress);
+        if (request.ReportAt != null && !reported)
+            throw new SimFailure($"the run was over by frame {world.Time.FrameCount}, before frame {request.ReportAt} to report");
 
         var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
         return new SimResult(levelName, request.Seed, track, endMode, endType, score, seconds, levelBefore,

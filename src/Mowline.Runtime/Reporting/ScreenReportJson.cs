@@ -35,6 +35,25 @@ public static class ScreenReportJson
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    /// <summary>Writes the report to a file (its folder made if needed); false, with an error logged, when it cannot.</summary>
+    public static bool Save(ScreenReport report, string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            AtomicFile.Write(full, Encoding.UTF8.GetBytes(Write(report) + "\n"));
+            Log.Info($"screen report of frame {report.Frame} written: {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"could not write the screen report to {path}: {e.Message}");
+            return false;
+        }
+    }
+
     private static void WriteUi(Utf8JsonWriter json, IReadOnlyList<UiElementReport> ui)
     {
         json.WriteStartArray("ui");
