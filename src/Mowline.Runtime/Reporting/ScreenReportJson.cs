@@ -54,39 +54,25 @@ public static class ScreenReportJson
         }
     }
 
-    private static void WriteUi(Utf8JsonWriter json, IReadOnlyList<UiElementReport> ui)
+    private static void WriteUi(Utf8JsonWriter json, IReadOnlyList<UiElementReport> ui) => WriteObjects(json, "ui", ui, (json, e) =>
     {
-        json.WriteStartArray("ui");
-        foreach (var e in ui)
-        {
-            json.WriteStartObject();
-            json.WriteString("path", e.Path);
-            json.WriteString("kind", e.Kind);
-            if (e.Text == null) json.WriteNull("text"); else json.WriteString("text", e.Text);
-            json.WriteStartArray("rect");
-            foreach (var v in (ReadOnlySpan<float>)[e.Rect.X, e.Rect.Y, e.Rect.Width, e.Rect.Height]) json.WriteNumberValue(Tidy(v));
-            json.WriteEndArray();
-            if (e.Fill is float fill) json.WriteNumber("fill", Tidy(fill)); else json.WriteNull("fill");
-            json.WriteNumber("alpha", Tidy(e.Alpha));
-            json.WriteEndObject();
-        }
+        json.WriteString("path", e.Path);
+        json.WriteString("kind", e.Kind);
+        if (e.Text == null) json.WriteNull("text"); else json.WriteString("text", e.Text);
+        json.WriteStartArray("rect");
+        foreach (var v in (ReadOnlySpan<float>)[e.Rect.X, e.Rect.Y, e.Rect.Width, e.Rect.Height]) json.WriteNumberValue(Tidy(v));
         json.WriteEndArray();
-    }
+        if (e.Fill is float fill) json.WriteNumber("fill", Tidy(fill)); else json.WriteNull("fill");
+        json.WriteNumber("alpha", Tidy(e.Alpha));
+    });
 
-    private static void WriteLabels(Utf8JsonWriter json, IReadOnlyList<LabelReport> labels)
+    private static void WriteLabels(Utf8JsonWriter json, IReadOnlyList<LabelReport> labels) => WriteObjects(json, "labels", labels, (json, l) =>
     {
-        json.WriteStartArray("labels");
-        foreach (var l in labels)
-        {
-            json.WriteStartObject();
-            json.WriteString("text", l.Text);
-            WritePoint(json, "screen", l.Screen);
-            json.WriteNumber("distance", Tidy(l.Distance));
-            json.WriteBoolean("visible", l.Visible);
-            json.WriteEndObject();
-        }
-        json.WriteEndArray();
-    }
+        json.WriteString("text", l.Text);
+        WritePoint(json, "screen", l.Screen);
+        json.WriteNumber("distance", Tidy(l.Distance));
+        json.WriteBoolean("visible", l.Visible);
+    });
 
     private static void WriteFollowed(Utf8JsonWriter json, string key, ObjectOnScreen o)
     {
@@ -99,47 +85,39 @@ public static class ScreenReportJson
         json.WriteEndObject();
     }
 
-    private static void WriteSounds(Utf8JsonWriter json, IReadOnlyList<VoiceReport> sounds)
+    private static void WriteSounds(Utf8JsonWriter json, IReadOnlyList<VoiceReport> sounds) => WriteObjects(json, "sounds", sounds, (json, s) =>
     {
-        json.WriteStartArray("sounds");
-        foreach (var s in sounds)
-        {
-            json.WriteStartObject();
-            json.WriteString("clip", s.Clip);
-            json.WriteNumber("volume", Tidy(s.Volume));
-            json.WriteNumber("pitch", Tidy(s.Pitch));
-            json.WriteBoolean("looping", s.Looping);
-            json.WriteEndObject();
-        }
-        json.WriteEndArray();
-    }
+        json.WriteString("clip", s.Clip);
+        json.WriteNumber("volume", Tidy(s.Volume));
+        json.WriteNumber("pitch", Tidy(s.Pitch));
+        json.WriteBoolean("looping", s.Looping);
+    });
 
-    private static void WriteTrails(Utf8JsonWriter json, IReadOnlyList<TrailReport> trails)
+    private static void WriteTrails(Utf8JsonWriter json, IReadOnlyList<TrailReport> trails) => WriteObjects(json, "trails", trails, (json, t) =>
     {
-        json.WriteStartArray("trails");
-        foreach (var t in trails)
-        {
-            json.WriteStartObject();
-            json.WriteString("name", t.Name);
-            json.WriteNumber("segments", t.Segments);
-            json.WriteNumber("strips", t.Strips);
-            json.WriteStartArray("end");
-            foreach (var v in (ReadOnlySpan<float>)[t.End.X, t.End.Y, t.End.Z]) json.WriteNumberValue(Tidy(v));
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
+        json.WriteString("name", t.Name);
+        json.WriteNumber("segments", t.Segments);
+        json.WriteNumber("strips", t.Strips);
+        json.WriteStartArray("end");
+        foreach (var v in (ReadOnlySpan<float>)[t.End.X, t.End.Y, t.End.Z]) json.WriteNumberValue(Tidy(v));
         json.WriteEndArray();
-    }
+    });
 
-    private static void WriteGlows(Utf8JsonWriter json, IReadOnlyList<GlowReport> glows)
+    private static void WriteGlows(Utf8JsonWriter json, IReadOnlyList<GlowReport> glows) => WriteObjects(json, "glows", glows, (json, g) =>
     {
-        json.WriteStartArray("glows");
-        foreach (var g in glows)
+        json.WriteString("name", g.Name);
+        WritePoint(json, "screen", g.Screen);
+        json.WriteBoolean("onScreen", g.OnScreen);
+    });
+
+    /// <summary>An array member of one object per item, the item's members written by <paramref name="members"/>.</summary>
+    private static void WriteObjects<T>(Utf8JsonWriter json, string name, IEnumerable<T> items, Action<Utf8JsonWriter, T> members)
+    {
+        json.WriteStartArray(name);
+        foreach (var item in items)
         {
             json.WriteStartObject();
-            json.WriteString("name", g.Name);
-            WritePoint(json, "screen", g.Screen);
-            json.WriteBoolean("onScreen", g.OnScreen);
+            members(json, item);
             json.WriteEndObject();
         }
         json.WriteEndArray();

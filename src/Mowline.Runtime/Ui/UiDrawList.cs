@@ -32,7 +32,8 @@ public readonly record struct ScreenBox(Vector2 Min, Vector2 Max)
 /// <summary>
 /// What the interface draws this frame, in drawing order: canvases by sort order (ties by creation), each tree in
 /// hierarchy order (parents under children, earlier siblings under later ones). An element counts when its object
-/// is active, the component switched on, its colour not transparent, it has a size, and something of it is left
+/// is active, the component switched on, its colour not transparent, it has a size (and a filled image some fill),
+/// and something of it is left
 /// inside its masks (<see cref="UiRect.ClipChildren"/> rectangles above it) and the screen. The window draws
 /// exactly this list and the screen report describes it, so the two cannot disagree.
 /// </summary>
@@ -88,7 +89,7 @@ public static class UiDrawList
 
     private static bool Draws(UiRect rect) => rect switch
     {
-        UiImage image => image.Color.a > MinAlpha,
+        UiImage image => image.Color.a > MinAlpha && (image.Fill == FillKind.None || image.FillAmount > 0f),
         UiText text => !string.IsNullOrEmpty(text.Text) && text.Color.a > MinAlpha && PixelFontSize(text) >= 1f,
         _ => false,
     };

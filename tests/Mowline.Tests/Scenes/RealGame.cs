@@ -51,9 +51,14 @@ public sealed class RealGame : IDisposable
         throw new Xunit.Sdk.XunitException($"not seen within {maxFrames} frames: {awaited}\n{Describe(Report())}");
     }
 
-    /// <summary>A press and release at a screen point (top-left origin), one frame each way.</summary>
+    /// <summary>A press and release at a screen point (top-left origin), one frame each way; a held pointer is lifted first.</summary>
     public void Tap(Vector2 topLeft)
     {
+        if (World.Input.PointerHeld || Host.PointerHeld)
+        {
+            Host.PointerUp();
+            Step();
+        }
         Host.PointerDown(ToRuntime(topLeft));
         Step();
         Host.PointerUp();

@@ -61,6 +61,24 @@ public sealed class ScreenReportTests
     }
 
     [Fact]
+    public void A_bonus_grounds_label_is_hidden_in_the_fog_and_comes_into_view_as_the_mower_nears_it()
+    {
+        using var game = new RealGame(seed: 3);
+        game.StartRun();
+        float fogEnd = LabelView.SceneLookOf(game.World)!.FogEnd;
+
+        var far = game.AutopilotUntil(r => r.Labels.Any(l => l.Text == "x 1.5"), 900, "the first bonus ground's label");
+        var near = game.AutopilotUntil(r => r.Labels.Any(l => l.Text == "x 1.5" && l.Visible), 900, "the label in view");
+
+        var before = far.Labels.Single(l => l.Text == "x 1.5");
+        var after = near.Labels.Single(l => l.Text == "x 1.5");
+        Assert.False(before.Visible, $"a label {before.Distance:0} units away is in the fog (it ends at {fogEnd})");
+        Assert.True(before.Distance >= fogEnd && after.Distance < fogEnd, $"in view from {after.Distance:0}, hidden at {before.Distance:0}");
+        Assert.InRange(after.Screen.X, 0f, near.Screen.X);
+        Assert.InRange(after.Screen.Y, 0f, near.Mower()!.Value.Screen.Y); // ahead: above the mower on screen
+    }
+
+    [Fact]
     public void The_json_document_holds_the_fields_a_script_reads()
     {
         using var game = new RealGame(seed: 3);

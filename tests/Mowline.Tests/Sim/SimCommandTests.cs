@@ -78,6 +78,18 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_report_that_cannot_be_written_fails_with_a_message()
+    {
+        string blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        var (code, _, errors) = Sim("--seed", "3", "--report-at", "10", "--report", Path.Combine(blocker, "frame.json"));
+
+        Assert.Equal(SimCommand.FailureExitCode, code);
+        Assert.Contains("could not be written", errors);
+    }
+
+    [Fact]
     public void A_report_asked_for_after_the_run_is_over_fails_with_a_message()
     {
         var (code, _, errors) = Sim("--seed", "3", "--report-at", "100000", "--report", Path.Combine(_dir, "late.json"));
