@@ -3,6 +3,8 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Feedback;
 
+/// <summary>In the world collection: one case reads the shared random source, which the game tests reseed and draw from.</summary>
+[Collection(WorldCollection.Name)]
 public sealed class SoundSynthTests
 {
     private static readonly string[] Loops = { "Mowing/Default", "Driving/Default", "Nitro/loop" };

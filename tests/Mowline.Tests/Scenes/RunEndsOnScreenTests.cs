@@ -8,38 +8,18 @@ using Mowline.Tests.Track;
 namespace Mowline.Tests.Scenes;
 
 /// <summary>
-/// How runs end on the assembled game, played through the pointer: driving off the track into the sea, crashing
-/// into an obstacle, and the scene that follows a run played in slow motion.
+/// How runs end on the assembled game, played through the pointer: crashing into an obstacle, and the scene that
+/// follows a run played in slow motion. (The splash at the drawn sea is one of the scene wiring tests.)
 /// </summary>
 [Collection(WorldCollection.Name)]
 public sealed class RunEndsOnScreenTests
 {
-    private const string Splash = "WaterSplash/Default";
     private const string Crash = "Collision/Default";
 
     /// <summary>Steers straight off the right edge of the track: past it the mower drops toward the sea.</summary>
     private const float OffTheTrack = 14f;
 
     private static bool Sounding(ScreenReport r, string clip) => r.Sounds.Any(v => v.Clip == clip);
-
-    /// <summary>The height the sea is drawn at: the surface's own object, as the window places it.</summary>
-    private static float DrawnSeaY(RealGame game) =>
-        game.World.All<MeshRenderer>().Single(r => r.Material == Palette.Water).Object.Position.Y;
-
-    [Fact]
-    public void Driving_off_the_track_splashes_where_the_sea_is_drawn()
-    {
-        using var game = new RealGame(level: 1, seed: 3);
-        game.StartRun();
-        var steering = new PointerSteering(game);
-        steering.Until(OffTheTrack, r => r.Mower()!.Value.World.Y < -0.5f, 60 * 5, "the mower falling off the edge");
-        var splash = steering.Until(OffTheTrack, r => Sounding(r, Splash), 60 * 5, "the splash");
-
-        float sea = DrawnSeaY(game);
-        var mower = splash.Mower()!.Value;
-        Assert.True(MathF.Abs(mower.World.Y - sea) < 0.6f, $"the splash should sound as the mower meets the drawn sea at y = {sea}, not at y = {mower.World.Y}");
-        Assert.True(mower.OnScreen, "the splash should be in view");
-    }
 
     [Fact]
     public void A_crash_stops_the_mower_and_the_coins_kept_are_the_total_the_result_shows()
