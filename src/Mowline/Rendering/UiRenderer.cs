@@ -12,8 +12,6 @@ namespace Mowline.Rendering;
 public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCache textures)
 {
     private const int RlQuads = 0x0007;
-    private readonly List<Canvas> _canvases = new();
-
     private readonly List<UiDrawItem> _items = new();
 
     public void Draw(World world, Vector2 screen)

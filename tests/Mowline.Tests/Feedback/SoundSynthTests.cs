@@ -3,7 +3,7 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Feedback;
 
-/// <summary>In the world collection: one case reads the shared random source, which the game tests reseed and draw from.</summary>
+// The shared random source is one for the process: never read it while a world test runs beside this one.
 [Collection(WorldCollection.Name)]
 public sealed class SoundSynthTests
 {
