@@ -12,6 +12,7 @@ namespace Mowline.Rendering;
 public sealed class EffectsRenderer
 {
     private const int RlTriangles = 0x0004;
+    private readonly TrailStrips _strips = new();
 
     public void Draw(World world, RuntimeCamera camera, ViewMatrices view)
     {
@@ -21,7 +22,7 @@ public sealed class EffectsRenderer
         var right = camera.Object.Right;
         var up = camera.Object.Up;
         foreach (var trail in world.All<TrailRenderer>())
-            if (trail.IsActiveAndEnabled) DrawTrail(trail, view.Eye, world.Time.Time);
+            if (trail.IsActiveAndEnabled) DrawTrail(trail, view.Eye);
         foreach (var emitter in world.All<ParticleEmitter>())
             if (emitter.IsActiveAndEnabled && emitter.AliveCount > 0) DrawParticles(emitter, right, up);
         Rlgl.DrawRenderBatchActive();
@@ -43,26 +44,28 @@ public sealed class EffectsRenderer
         }
     }
 
-    private static void DrawTrail(TrailRenderer trail, Vector3 eye, float now)
+    /// <summary>Each run of the trail as its own ribbon: a pause in emitting leaves a gap, never a join across it.</summary>
+    private void DrawTrail(TrailRenderer trail, Vector3 eye)
     {
-        var points = trail.Points;
-        if (points.Count == 0) return;
-        int count = points.Count + 1;
-        Vector3 At(int i) => i < points.Count ? points[i].Position : trail.Object.Position;
-        float AgeAt(int i) => i < points.Count ? Math.Clamp((now - points[i].Born) / MathF.Max(trail.Lifetime, 1e-4f), 0f, 1f) : 0f;
+        trail.BuildStrips(_strips);
+        for (int s = 0; s < _strips.StripCount; s++) DrawStrip(trail, _strips.Strip(s), eye);
+    }
+
+    private static void DrawStrip(TrailRenderer trail, ReadOnlySpan<TrailStrips.Vertex> strip, Vector3 eye)
+    {
         float half = trail.Width * 0.5f;
         Vector3 prevLeft = default, prevRight = default;
         Rgba prevColor = default;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < strip.Length; i++)
         {
-            var p = At(i);
-            var along = At(Math.Min(i + 1, count - 1)) - At(Math.Max(i - 1, 0));
+            var p = strip[i].Position;
+            var along = strip[Math.Min(i + 1, strip.Length - 1)].Position - strip[Math.Max(i - 1, 0)].Position;
             if (along.LengthSquared() < 1e-10f) along = Vector3.UnitZ;
             var across = trail.FacesUp ? Vector3.Cross(Vector3.UnitY, along) : Vector3.Cross(along, eye - p);
             across = across.LengthSquared() < 1e-10f ? Vector3.UnitX : Vector3.Normalize(across);
             var left = p - across * half;
             var rightPoint = p + across * half;
-            var color = trail.ColorAt(AgeAt(i));
+            var color = trail.ColorAt(strip[i].Age01);
             if (i > 0) Quad(prevLeft, prevRight, rightPoint, left, prevColor, color);
             prevLeft = left;
             prevRight = rightPoint;

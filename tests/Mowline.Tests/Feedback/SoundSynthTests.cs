@@ -3,7 +3,7 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Feedback;
 
-// It reseeds and reads the shared random source, so it must not run beside the tests that draw from it.
+// The shared random source is one for the process: never read it while a world test runs beside this one.
 [Collection(WorldCollection.Name)]
 public sealed class SoundSynthTests
 {
