@@ -162,8 +162,8 @@ public partial class MapLoader : Component
         while (true)
         {
             int nbr = (int)Values.chunkLength;
-            if (_placed.Count + nbr + 1 > BuildBudget.MaxGroundPieces)
-                throw BuildBudget.Exceeded(_gameStatic?.GetLevelName() ?? "the level", "ground pieces", BuildBudget.MaxGroundPieces);
+            if (_placed.Count + nbr + 1 > BuildBudget.groundPieces)
+                throw BuildBudget.Exceeded(_gameStatic?.GetLevelName() ?? "the level", "ground pieces", BuildBudget.groundPieces);
             var categories = Common.Proba.ProbaPair<List<ChunkFullOrCut>>.SoftMaxShuffle(ChunkProbaList, nbr, 0);
             foreach (var c in categories)
             {
