@@ -69,7 +69,7 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         using var worldRenderer = new WorldRenderer(textures);
         using var font = new TextFont();
         using var sprites = new SpritePainter();
-        using var audio = new AudioDevice(options.Mute);
+        using var audio = new AudioDevice(options.Mute, world.Audio);
         var labels = new LabelRenderer(font);
         var ui = new UiRenderer(font, sprites, textures);
         var input = new InputReader();
@@ -108,10 +108,10 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             bool canPause = !counted && pilot == null;
             // Keys come from the input reader's queue: a press and release within one frame still counts.
             bool escape = frameInput.KeysPressed?.Contains(Key.Escape) == true;
-            if (canPause && !_paused && (wasFocused && !focused || escape)) SetPaused(audio, true);
+            if (canPause && !_paused && (wasFocused && !focused || escape)) SetPaused(true);
             else if (_paused && (escape || Raylib.IsMouseButtonPressed(MouseButton.Left)))
             {
-                SetPaused(audio, false);
+                SetPaused(false);
                 clock.NextFrameSeconds(); // the time spent paused is not game time
                 continue;
             }
@@ -122,7 +122,6 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             }
             world.Input.Apply(pilot?.Read(frameInput) ?? frameInput);
             world.RunFrame(clock.NextFrameSeconds(), () => DrawFrame(worldRenderer, labels, ui));
-            audio.Update(world);
             frame++;
             if (last) break;
         }
@@ -134,10 +133,10 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
 
     private bool _paused;
 
-    private void SetPaused(AudioDevice audio, bool paused)
+    private void SetPaused(bool paused)
     {
         _paused = paused;
-        audio.SetPaused(paused);
+        world.Audio.Paused = paused; // every voice holds where it is
         Log.Info(paused ? "paused" : "resumed");
     }
 
