@@ -16,6 +16,8 @@ public sealed class MixerVoice
     private const int AttackSamples = 44;
     /// <summary>Below this a voice's gain is inaudible (-80 dB), so a fading copy may go.</summary>
     private const float Silent = 1e-4f;
+    /// <summary>A pausing voice holds once its gain is under -60 dB (about 30 ms after the pause).</summary>
+    private const float HoldBelow = 1e-3f;
 
     /// <summary>Rounding left in a play head summed over a second of steps: a clip this close to its end has ended.</summary>
     private const double HeadTolerance = 1e-6;
@@ -182,10 +184,15 @@ public sealed class MixerVoice
             _gain = gainTarget;
             _fresh = false;
         }
-        if (listener.Held && _gain < Silent) return; // paused: the voice waits where it is once it is quiet
         float k = listener.GainGlide, kPitch = listener.PitchGlide;
         for (int f = 0; f < frames; f++)
         {
+            // Paused: once the voice has faded under -60 dB it waits exactly where it is.
+            if (listener.Held && _gain < HoldBelow)
+            {
+                _gain = 0f;
+                return;
+            }
             _gain += (gainTarget - _gain) * k;
             _left += (leftTarget - _left) * k;
             _right += (rightTarget - _right) * k;

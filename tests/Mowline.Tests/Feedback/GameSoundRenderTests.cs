@@ -1,0 +1,168 @@
+using System.Numerics;
+using Mowline.Game;
+using Mowline.Runtime;
+using Mowline.Tests.Scenes;
+
+namespace Mowline.Tests.Feedback;
+
+/// <summary>
+/// A few seconds of the real game rendered offline: the scene as the app installs it, the autopilot driving
+/// through the pointer, the turbo on its key, the sound toggle clicked with the pointer, and every sample the
+/// mixer makes kept in a buffer.
+/// </summary>
+[Collection(WorldCollection.Name)]
+public sealed class GameSoundRenderTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("mowline-sound-").FullName;
+    private readonly World _world;
+    private readonly HeadlessHost _host;
+    private readonly Autopilot _pilot;
+    private readonly List<float> _heard = new();
+
+    public GameSoundRenderTests()
+    {
+        ClassSlots.ResetAll();
+        SharedRandom.Reseed(3);
+        var clock = new ManualWallClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
+        _world = new World(SettingsStore.Open(DataFolder.SettingsPath(_dir), clock), clock) { RethrowHookErrors = true };
+        GameApp.Install(_world, new GameConfig { LevelsFolder = GameSceneWiringTests.LevelsFolder() }, _dir);
+        _host = new HeadlessHost(_world, new FixedStepClock(1f / 60f));
+        _world.LoadSceneNow(GameScene.Name);
+        _pilot = new Autopilot(_host);
+        _world.Audio.Capture = samples => _heard.AddRange(samples.ToArray());
+    }
+
+    public void Dispose()
+    {
+        ClassSlots.ResetAll();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private void Drive(float seconds)
+    {
+        for (int i = 0; i < (int)(seconds * 60f); i++)
+        {
+            _pilot.BeforeFrame();
+            _host.Step();
+        }
+    }
+
+    private void Click(Component widget)
+    {
+        var (min, max) = widget.GetComponent<UiRect>()!.ScreenCorners();
+        _host.PointerUp();
+        _host.Step();
+        _host.PointerDown((min + max) * 0.5f);
+        _host.Step();
+        _host.PointerUp();
+        _host.Step();
+    }
+
+    private static float Rms(List<float> samples, int from, int count)
+    {
+        double sum = 0;
+        for (int i = from; i < from + count; i++) sum += samples[i] * (double)samples[i];
+        return (float)Math.Sqrt(sum / count);
+    }
+
+    /// <summary>Runs of silence (below one 16-bit step) of half a millisecond or more, between the first and last sound.</summary>
+    private static List<(float at, float ms)> Gaps(List<float> stereo, int from)
+    {
+        const float quiet = 1f / 32768f;
+        var gaps = new List<(float, float)>();
+        int first = -1, last = -1;
+        for (int i = from; i < stereo.Count; i += 2)
+            if (MathF.Abs(stereo[i]) > 50f / 32768f) { if (first < 0) first = i; last = i; }
+        for (int i = first; i >= 0 && i < last; i += 2)
+        {
+            if (MathF.Abs(stereo[i]) > quiet) continue;
+            int j = i;
+            while (j < last && MathF.Abs(stereo[j]) <= quiet) j += 2;
+            if ((j - i) / 2 >= Mixer.SampleRate / 2000) gaps.Add((i / 2f / Mixer.SampleRate, (j - i) / 2f / Mixer.SampleRate * 1000f));
+            i = j;
+        }
+        return gaps;
+    }
+
+    private SoundingVoice? Voice(string clip) => _world.Audio.Sounding().Cast<SoundingVoice?>().FirstOrDefault(v => v!.Value.Clip == clip);
+
+    [Fact]
+    public void Driving_into_the_turbo_keeps_every_loop_gapless_across_the_pitches_it_passes()
+    {
+        var pitches = new List<float>();
+        int start = -1;
+        for (int i = 0; i < 7 * 60; i++)
+        {
+            if (i == 4 * 60) _host.Press(Key.A);
+            _pilot.BeforeFrame();
+            _host.Step();
+            if (Voice("Driving/Default") is not { } driving) continue;
+            if (start < 0) start = _heard.Count;
+            pitches.Add(driving.Pitch);
+        }
+
+        Assert.True(start >= 0, "the engine never started");
+        Assert.Contains(pitches, p => p < 1.05f);
+        Assert.Contains(pitches, p => p > 1.9f);
+        Assert.Contains(pitches, p => p > 1.2f && p < 1.8f); // the bend between
+        Assert.NotNull(Voice("Nitro/loop"));
+        Assert.Empty(Gaps(_heard, start));
+    }
+
+    [Fact]
+    public void The_sound_toggle_silences_every_voice_at_once_loops_included_and_brings_them_back()
+    {
+        Drive(3f);
+        _host.Press(Key.A);
+        Drive(0.5f);
+        Assert.NotNull(Voice("Nitro/loop"));
+        Assert.NotNull(Voice("Driving/Default"));
+        var toggle = SoundButton.instance!;
+
+        Click(toggle);
+        Assert.False(SoundManager.SoundIsOn());
+        Drive(2f / 60f); // the gain glides down within two frames
+        int off = _heard.Count;
+        Drive(0.5f);
+        // Within a frame every voice, the turbo roar and the engine too, is at volume 0 but still running.
+        Assert.Contains(_world.Audio.Sounding(), v => v.Clip == "Nitro/loop");
+        Assert.All(_world.Audio.Sounding(), v => Assert.Equal(0f, v.Volume));
+        Assert.True(Rms(_heard, off, _heard.Count - off) < 1e-4f, "sound is still heard after the toggle");
+
+        var roar = SoundManager.instance!.GetSound("Nitro", "loop");
+        int plays = roar.PlayCount;
+        Click(toggle);
+        int on = _heard.Count;
+        Drive(0.2f);
+        Assert.True(SoundManager.SoundIsOn());
+        Assert.True(Voice("Nitro/loop")!.Value.Volume > 0.5f);
+        Assert.Equal(plays, roar.PlayCount); // it comes back where it is, not from its start
+        Assert.True(Rms(_heard, on, _heard.Count - on) > 0.01f, "sound did not come back");
+    }
+
+    [Fact]
+    public void A_paused_game_holds_every_voice_where_it_is()
+    {
+        Drive(3f);
+        var sources = SoundManager.instance!.Object.Components.OfType<AudioSource>().Where(s => s.IsPlaying).ToList();
+        Assert.NotEmpty(sources);
+
+        // The window stops running frames while paused, but the device keeps asking for sound.
+        _world.Audio.Paused = true;
+        var device = new float[Mixer.SampleRate / 25 * 2];
+        _world.Audio.Render(device); // the fade to silence: 40 ms
+        var held = sources.Select(s => s.PlayHead).ToList();
+        var silence = new float[Mixer.SampleRate * 2];
+        _world.Audio.Render(silence);
+        Assert.All(silence, s => Assert.True(MathF.Abs(s) < 1e-4f));
+        Assert.Equal(held, sources.Select(s => s.PlayHead).ToList());
+        Assert.All(sources, s => Assert.True(s.IsPlaying));
+
+        _world.Audio.Paused = false;
+        var after = new float[Mixer.SampleRate / 10 * 2];
+        _world.Audio.Render(after);
+        Assert.True(after.Max(MathF.Abs) > 0.01f);
+        for (int i = 0; i < sources.Count; i++)
+            Assert.True(sources[i].PlayHead != held[i], $"{sources[i].Clip!.Name} did not go on after the pause");
+    }
+}
