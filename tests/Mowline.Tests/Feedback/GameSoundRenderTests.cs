@@ -165,4 +165,50 @@ public sealed class GameSoundRenderTests : IDisposable
         for (int i = 0; i < sources.Count; i++)
             Assert.True(sources[i].PlayHead != held[i], $"{sources[i].Clip!.Name} did not go on after the pause");
     }
+
+    [Fact]
+    public void The_engine_darkens_at_a_standstill_and_opens_up_with_speed()
+    {
+        var driving = SoundManager.instance!.GetSound("Driving", "Default");
+        var speed = MowerAnchor.instance!._speedManager!;
+        var toneBySpeed = new List<(float speed, float hertz)>();
+        for (int i = 0; i < 7 * 60; i++)
+        {
+            if (i == 4 * 60) _host.Press(Key.A);
+            _pilot.BeforeFrame();
+            _host.Step();
+            if (driving.IsPlaying) toneBySpeed.Add((speed.GetSpeed(MowerAnchor.instance!.GetProgression()), driving.LowPassHz));
+        }
+        var slowest = toneBySpeed.MinBy(s => s.speed);
+        var fastest = toneBySpeed.MaxBy(s => s.speed);
+        Assert.True(fastest.speed > slowest.speed * 1.5f);
+        Assert.True(fastest.hertz > slowest.hertz * 2f, $"{slowest} → {fastest}");
+        // Faster is never darker.
+        var ordered = toneBySpeed.OrderBy(s => s.speed).ToList();
+        Assert.All(ordered.Zip(ordered.Skip(1)), pair => Assert.True(pair.Second.hertz >= pair.First.hertz - 1e-3f));
+    }
+
+    [Fact]
+    public void The_engine_coughs_once_when_the_jetpack_burns_the_last_fuel_in_the_air()
+    {
+        Drive(3f);
+        var mower = MowerAnchor.instance!;
+        mower._fuelManager!._fuel = 0.03f;
+        mower.Object.Position += new Vector3(0f, 8f, 0f); // thrown into the air
+        _host.PointerUp();
+        _host.Step();
+        int coughs = 0;
+        bool coughing = false;
+        _host.PointerDown(new Vector2(270f, 500f)); // holding in the air fires the jetpack
+        for (int i = 0; i < 60; i++)
+        {
+            _host.Step();
+            bool now = Voice("Engine/Cough") != null;
+            if (now && !coughing) coughs++;
+            coughing = now;
+        }
+        Assert.True(mower._isFlying);
+        Assert.Equal(0f, mower._fuelManager._fuel);
+        Assert.Equal(1, coughs);
+    }
 }
