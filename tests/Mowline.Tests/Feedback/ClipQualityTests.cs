@@ -71,6 +71,7 @@ public sealed class ClipQualityTests(ITestOutputHelper output) : WorldTest
     {
         var clip = SoundLibrary.Clip(pack, name);
         float share = Loudness.ShareAbove(clip.Samples, clip.SampleRate, 100f);
+        output.WriteLine($"{pack}/{name}: {share:P0} of its energy above 100 Hz");
         Assert.True(share >= 0.75f, $"{pack}/{name} has only {share:P0} of its energy above 100 Hz");
     }
 
@@ -82,6 +83,7 @@ public sealed class ClipQualityTests(ITestOutputHelper output) : WorldTest
     {
         var clip = SoundLibrary.Clip(pack, name);
         float measured = Loudness.ShareAbove(clip.Samples, clip.SampleRate, above);
+        output.WriteLine($"{pack}/{name}: {measured:P0} of its energy above {above} Hz");
         Assert.True(measured >= share, $"{pack}/{name}: {measured:P0} of its energy above {above} Hz");
     }
 
