@@ -159,7 +159,7 @@ public sealed class MixerVoice
     }
 
     /// <summary>True when nothing of the voice can be heard any more and, if it was played once, it may go.</summary>
-    internal bool Finished => _state != State.Playing && ReleaseWhenDone || IsTail && _gain < Silent;
+    internal bool Finished => _state == State.Stopped && ReleaseWhenDone || IsTail && _gain < Silent;
 
     /// <summary>
     /// Adds <paramref name="frames"/> stereo frames of this voice into <paramref name="output"/>.
