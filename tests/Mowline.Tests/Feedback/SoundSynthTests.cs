@@ -3,6 +3,8 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Feedback;
 
+// The shared random source is static: tests that reseed it run in the one collection that owns shared state.
+[Collection(WorldCollection.Name)]
 public sealed class SoundSynthTests
 {
     private static readonly string[] Loops = { "Mowing/Default", "Driving/Default", "Nitro/loop" };

@@ -4,6 +4,8 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Optimisation;
 
+// The shared random source is static: tests that reseed it run in the one collection that owns shared state.
+[Collection(WorldCollection.Name)]
 public sealed class ContentShapeTests
 {
     public static TheoryData<string> Shapes()

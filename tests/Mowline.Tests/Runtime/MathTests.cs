@@ -3,6 +3,8 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Runtime;
 
+// The shared random source is static: tests that reseed it run in the one collection that owns shared state.
+[Collection(WorldCollection.Name)]
 public sealed class MathTests
 {
     [Theory]
