@@ -32,8 +32,8 @@ public static class ImpactSounds
         var knock = new Phase();
         return OneShot(0.7f, (t, i) =>
         {
-            float body = Sine(knock.Next(Glide(t, 240f, 110f, 0.12f))) * AttackDecay(t, 0.001f, 0.07f);
-            float debris = crunch.Band(Noise(61, i), 2600f, 0.6f) * AttackDecay(t, 0.0005f, 0.05f) * 1.6f;
+            float body = Sine(knock.Next(Glide(t, 240f, 110f, 0.12f))) * AttackDecay(t, 0.001f, 0.1f);
+            float debris = crunch.Band(Noise(61, i), 2600f, 0.6f) * AttackDecay(t, 0.0005f, 0.07f) * 1.6f;
             float rattle = Chance(62, i) > 0.992f && t < 0.35f ? Noise(63, i) * (0.35f - t) * 1.5f : 0f;
             float ring = (Sine(640f * t) + Sine(1174f * t) * 0.7f + Sine(1826f * t) * 0.5f) * AttackDecay(t, 0.001f, 0.12f) * 0.25f;
             return body + debris + rattle + ring;
