@@ -13,7 +13,7 @@ namespace Mowline.Tests.Feedback;
 [Collection(WorldCollection.Name)]
 public sealed class GameSoundRenderTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("mowline-sound-").FullName;
+    private readonly RealGame _game = new(seed: 3);
     private readonly World _world;
     private readonly HeadlessHost _host;
     private readonly Autopilot _pilot;
@@ -21,22 +21,13 @@ public sealed class GameSoundRenderTests : IDisposable
 
     public GameSoundRenderTests()
     {
-        ClassSlots.ResetAll();
-        SharedRandom.Reseed(3);
-        var clock = new ManualWallClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
-        _world = new World(SettingsStore.Open(DataFolder.SettingsPath(_dir), clock), clock) { RethrowHookErrors = true };
-        GameApp.Install(_world, new GameConfig { LevelsFolder = GameSceneWiringTests.LevelsFolder() }, _dir);
-        _host = new HeadlessHost(_world, new FixedStepClock(1f / 60f));
-        _world.LoadSceneNow(GameScene.Name);
+        _world = _game.World;
+        _host = _game.Host;
         _pilot = new Autopilot(_host);
         _world.Audio.Capture = samples => _heard.AddRange(samples.ToArray());
     }
 
-    public void Dispose()
-    {
-        ClassSlots.ResetAll();
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _game.Dispose();
 
     private void Drive(float seconds)
     {
@@ -84,7 +75,8 @@ public sealed class GameSoundRenderTests : IDisposable
         return gaps;
     }
 
-    private SoundingVoice? Voice(string clip) => _world.Audio.Sounding().Cast<SoundingVoice?>().FirstOrDefault(v => v!.Value.Clip == clip);
+    /// <summary>The voice of a clip as the screen report lists it, or null when it does not sound.</summary>
+    private VoiceReport? Voice(string clip) => _game.Report().Sounds.Cast<VoiceReport?>().FirstOrDefault(v => v!.Value.Clip == clip);
 
     [Fact]
     public void Driving_into_the_turbo_keeps_every_loop_gapless_across_the_pitches_it_passes()
@@ -125,8 +117,9 @@ public sealed class GameSoundRenderTests : IDisposable
         int off = _heard.Count;
         Drive(0.5f);
         // Within a frame every voice, the turbo roar and the engine too, is at volume 0 but still running.
-        Assert.Contains(_world.Audio.Sounding(), v => v.Clip == "Nitro/loop");
-        Assert.All(_world.Audio.Sounding(), v => Assert.Equal(0f, v.Volume));
+        var silenced = _game.Report().Sounds;
+        Assert.Contains(silenced, v => v.Clip == "Nitro/loop" && v.Looping);
+        Assert.All(silenced, v => Assert.Equal(0f, v.Volume));
         Assert.True(Rms(_heard, off, _heard.Count - off) < 1e-4f, "sound is still heard after the toggle");
 
         var roar = SoundManager.instance!.GetSound("Nitro", "loop");

@@ -4,7 +4,7 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Optimisation;
 
-// The shared random source is static: tests that reseed it run in the one collection that owns shared state.
+// The shared random source is one for the process: never read it while a world test runs beside this one.
 [Collection(WorldCollection.Name)]
 public sealed class ContentShapeTests
 {
