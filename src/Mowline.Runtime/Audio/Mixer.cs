@@ -2,10 +2,6 @@ using System.Numerics;
 
 namespace Mowline.Runtime;
 
-/// <summary>What one sounding voice is doing right now, for reports and tests.</summary>
-/// <param name="Volume">The volume it is heard at: its own times its category's, the master volume and the mute.</param>
-public readonly record struct SoundingVoice(string Clip, float Volume, float Pitch, bool Looping, SoundCategory Category);
-
 /// <summary>
 /// The game's software mixer: every voice is mixed here into one stereo stream of 32-bit samples at 44.1 kHz.
 /// A sound device pulls that stream (<see cref="Render"/>) at its own pace; without one the world advances the

@@ -65,31 +65,26 @@ public sealed class MixerVoice
         }
     }
 
-    public float Volume { get => Read(() => _volume); set { lock (_mixer.Gate) _volume = MathF.Max(0f, value); } }
+    public float Volume { get { lock (_mixer.Gate) return _volume; } set { lock (_mixer.Gate) _volume = MathF.Max(0f, value); } }
 
     /// <summary>Playback speed: 2 plays an octave up in half the time. Its sign is ignored; 0 holds the voice.</summary>
-    public float Pitch { get => Read(() => _pitch); set { lock (_mixer.Gate) _pitch = MathF.Abs(value); } }
+    public float Pitch { get { lock (_mixer.Gate) return _pitch; } set { lock (_mixer.Gate) _pitch = MathF.Abs(value); } }
 
-    public bool Loop { get => Read(() => _loop); set { lock (_mixer.Gate) _loop = value; } }
+    public bool Loop { get { lock (_mixer.Gate) return _loop; } set { lock (_mixer.Gate) _loop = value; } }
 
-    public SoundCategory Category { get => Read(() => _category); set { lock (_mixer.Gate) _category = value; } }
+    public SoundCategory Category { get { lock (_mixer.Gate) return _category; } set { lock (_mixer.Gate) _category = value; } }
 
     /// <summary>Where a sound in the world comes from; none for sounds heard the same everywhere.</summary>
-    public Vector3? Position { get => Read(() => _position); set { lock (_mixer.Gate) _position = value; } }
+    public Vector3? Position { get { lock (_mixer.Gate) return _position; } set { lock (_mixer.Gate) _position = value; } }
 
     /// <summary>Cutoff of the voice's gentle low-pass (12 dB an octave): lower is darker. Infinity leaves it open.</summary>
-    public float LowPassHz { get => Read(() => _lowPassHz); set { lock (_mixer.Gate) _lowPassHz = MathF.Max(20f, value); } }
+    public float LowPassHz { get { lock (_mixer.Gate) return _lowPassHz; } set { lock (_mixer.Gate) _lowPassHz = MathF.Max(20f, value); } }
 
-    public bool IsPlaying => Read(() => _state == State.Playing);
-    public bool IsPaused => Read(() => _state == State.Paused);
+    public bool IsPlaying { get { lock (_mixer.Gate) return _state == State.Playing; } }
+    public bool IsPaused { get { lock (_mixer.Gate) return _state == State.Paused; } }
 
     /// <summary>Seconds into the clip.</summary>
-    public float PlayHead => Read(() => _clip == null ? 0f : (float)(_head / _clip.SampleRate));
-
-    private T Read<T>(Func<T> read)
-    {
-        lock (_mixer.Gate) return read();
-    }
+    public float PlayHead { get { lock (_mixer.Gate) return _clip == null ? 0f : (float)(_head / _clip.SampleRate); } }
 
     /// <summary>Starts the clip from its beginning, restarting it when it already plays.</summary>
     public void Play()
