@@ -141,10 +141,27 @@ public sealed class Mixer
         int frames = (int)_owedFrames;
         _owedFrames -= frames;
         if (frames == 0) return;
+        if (Capture == null)
+        {
+            Skip(frames);
+            return;
+        }
         if (_scratch.Length < frames * Channels) _scratch = new float[frames * Channels];
         var span = _scratch.AsSpan(0, frames * Channels);
         Render(span);
-        Capture?.Invoke(span);
+        Capture(span);
+    }
+
+    /// <summary>Moves every voice on by <paramref name="frames"/> without mixing them: the clock of a silent run.</summary>
+    private void Skip(int frames)
+    {
+        lock (Gate)
+        {
+            var frame = CurrentFrame();
+            for (int i = 0; i < _voices.Count; i++) _voices[i].MixInto(Span<float>.Empty, frames, frame);
+            _voices.RemoveAll(v => v.Finished);
+            _framesRendered += frames;
+        }
     }
 
     /// <summary>Renders the next stretch of sound: interleaved stereo, <paramref name="output"/>.Length / 2 frames.</summary>

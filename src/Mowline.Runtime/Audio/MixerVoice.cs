@@ -157,8 +157,8 @@ public sealed class MixerVoice
     internal bool Finished => _state == State.Stopped && ReleaseWhenDone || IsTail && _gain < Silent;
 
     /// <summary>
-    /// Adds <paramref name="frames"/> stereo frames of this voice into <paramref name="output"/>.
-    /// <paramref name="gain"/> is what the category, the master volume and the mute make of it.
+    /// Adds <paramref name="frames"/> stereo frames of this voice into <paramref name="output"/>; with an empty
+    /// output the voice only moves on, exactly as far and with the same glides (nobody listens, the clock runs).
     /// </summary>
     internal void MixInto(Span<float> output, int frames, in Mixer.Frame listener)
     {
@@ -194,13 +194,16 @@ public sealed class MixerVoice
             _currentPitch += (_pitch - _currentPitch) * kPitch;
             _tone += (toneTarget - _tone) * kPitch;
 
-            float x = Interpolate(samples, _head, _loop);
-            _low1 += (x - _low1) * _tone;
-            _low2 += (_low1 - _low2) * _tone;
-            float s = _low2 * _gain;
-            if (_attack > 0) s *= 1f - _attack-- / (float)AttackSamples;
-            output[2 * f] += s * _left;
-            output[2 * f + 1] += s * _right;
+            if (_attack > 0) _attack--;
+            if (!output.IsEmpty)
+            {
+                float x = Interpolate(samples, _head, _loop);
+                _low1 += (x - _low1) * _tone;
+                _low2 += (_low1 - _low2) * _tone;
+                float s = _low2 * _gain * (1f - _attack / (float)AttackSamples);
+                output[2 * f] += s * _left;
+                output[2 * f + 1] += s * _right;
+            }
 
             _head += _currentPitch * rate;
             if (_head < length - HeadTolerance) continue;
