@@ -139,19 +139,25 @@ public sealed class GameSoundRenderTests : IDisposable
         Drive(3f);
         var sources = SoundManager.instance!.Object.Components.OfType<AudioSource>().Where(s => s.IsPlaying).ToList();
         Assert.NotEmpty(sources);
+        _world.Pause.Allowed = true; // as the window allows it
 
-        // The window stops running frames while paused, but the device keeps asking for sound.
-        _world.Audio.Paused = true;
+        _host.Press(Key.Escape);
+        _host.Step();
+        Assert.True(_world.Pause.Paused);
+        // Paused frames keep coming (they only draw) and the device keeps asking for sound.
         var device = new float[Mixer.SampleRate / 25 * 2];
         _world.Audio.Render(device); // the fade to silence: 40 ms
         var held = sources.Select(s => s.PlayHead).ToList();
         var silence = new float[Mixer.SampleRate * 2];
         _world.Audio.Render(silence);
+        _host.Step(30);
         Assert.All(silence, s => Assert.True(MathF.Abs(s) < 1e-4f));
         Assert.Equal(held, sources.Select(s => s.PlayHead).ToList());
         Assert.All(sources, s => Assert.True(s.IsPlaying));
 
-        _world.Audio.Paused = false;
+        _host.Press(Key.Escape);
+        _host.Step();
+        Assert.False(_world.Pause.Paused);
         var after = new float[Mixer.SampleRate / 10 * 2];
         _world.Audio.Render(after);
         Assert.True(after.Max(MathF.Abs) > 0.01f);
