@@ -5,9 +5,9 @@ namespace Mowline.Game;
 
 /// <summary>
 /// Keeps the splash where a player sees the mower meet the water: its emitter rides on the drawn sea surface
-/// under the mower, and it bursts the moment the mower crosses that surface on the way down. The run's sea
-/// fall is counted deeper, at its own sea level, and plays the splash again there: by then it has nothing left
-/// to throw, so the water splashes once.
+/// under the mower (the mower itself is already sinking by the time it plays), and it bursts the moment the
+/// mower crosses that surface on the way down. The run's sea fall plays the splash too; by then this burst has
+/// spent its count, so the water splashes once whichever comes first.
 /// </summary>
 public class SeaSplash : Component
 {

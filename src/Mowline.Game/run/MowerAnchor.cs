@@ -69,6 +69,8 @@ public partial class MowerAnchor : Component
     internal float _targetGrassHeight;
     internal BonusGround? _bonusGround;
     internal int _earnedCoin;
+    /// <summary>The result has credited the run's coins; later pick-ups no longer pay.</summary>
+    internal bool _coinsSettled;
     internal Vector3 _targetBonusCenter;
     internal int _score = -1;
     internal GameState _gameState = new(EndMode.None, EndType.None);
@@ -289,7 +291,8 @@ public partial class MowerAnchor : Component
         {
             float cut = _fuelManager?._totalFuel ?? 0f;
             float rate = MapLoader.vm?.scoreMultiplier.Get() ?? 1f;
-            _score = (int)(cut * rate);
+            // Inside the run's reward ceiling: the score also sets the grass column's height.
+            _score = Wallet.CheckedRunReward((double)cut * rate);
         }
         return _score;
     }
@@ -302,7 +305,8 @@ public partial class MowerAnchor : Component
     {
         int s = GetScore();
         int c = _earnedCoin;
-        int total = (int)((s + c) * coinMultipliyer);
+        int total = Wallet.CheckedRunReward(((double)s + c) * coinMultipliyer);
+        _coinsSettled = true;
         var progress = GameStatic.instance;
         if (progress != null)
         {

@@ -31,6 +31,7 @@ public sealed class Pausing
     {
         if (Paused || !Allowed || !Available) return;
         Paused = true;
+        _world.Audio.Paused = true; // every voice holds where it is
         Log.Info("paused");
         Changed?.Invoke(true);
     }
@@ -39,6 +40,7 @@ public sealed class Pausing
     {
         if (!Paused) return;
         Paused = false;
+        _world.Audio.Paused = false;
         Log.Info("resumed");
         Changed?.Invoke(false);
     }
