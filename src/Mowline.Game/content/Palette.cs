@@ -67,7 +67,7 @@ public static class Palette
     /// <summary>The arrows on the ramps: each arrow light switches its own copy's emission.</summary>
     public static readonly Material RampArrow = new("ramp arrow", RampArrowIdle) { EmissionColor = RampArrowGlow };
 
-    public static readonly Material Water = new("water", Sea);
+    public static readonly Material Water = new("water", Sea) { Ripples = true };
     /// <summary>Flat-lit, so a coin keeps its full gold whichever way it faces the sun as it spins: it shines far away too.</summary>
     public static readonly Material CoinGold = new("coin", Rgba.White) { Unlit = true };
     public static readonly Material GrassBlade = new("grass blade", Grass);

@@ -80,8 +80,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(ViewMatrices.ForRaylib(view.View));
         var light = FirstActive<Light>(world);
         var look = FirstActive<SceneLook>(world);
-        _textured.SetScene(light, look, view.Eye, camera.Far);
-        _untextured.SetScene(light, look, view.Eye, camera.Far);
+        _textured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
+        _untextured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
         return view;
     }
 
@@ -116,7 +116,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Small and solid, with no outline to draw around it: it may share a draw with its kind.</summary>
-    private bool Batchable(MeshRenderer renderer) => BatchedDraws.Suits(renderer.Mesh!) && !_outlines.ContainsKey(renderer.Object);
+    private bool Batchable(MeshRenderer renderer) =>
+        BatchedDraws.Suits(renderer.Mesh!) && !_outlines.ContainsKey(renderer.Object) && renderer.Material is not { Ripples: true };
 
     private void AddToBatch(MeshRenderer renderer, Matrix4x4 model)
     {
@@ -139,7 +140,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_outlines.TryGetValue(renderer.Object, out var outline)) DrawOutline(entry, model, outline);
         var material = renderer.Material;
         SetMaterial(material?.ShownColor ?? Rgba.White, material?.MainTexture, material?.ShownUnlit ?? false);
+        bool ripples = material?.Ripples ?? false;
+        if (ripples) (material!.MainTexture != null ? _textured : _untextured).SetRipples(true);
         DrawParts(entry, model);
+        if (ripples) (material!.MainTexture != null ? _textured : _untextured).SetRipples(false);
     }
 
     /// <summary>The mesh grown about its centre by the outline width, only its far faces drawn: a rim around the object.</summary>
