@@ -62,7 +62,7 @@ public sealed class HudLayoutOnScreenTests
         }
     }
 
-    private static string Expected(int coins) => Mowline.Game.Common.Utils.StringNumberSpacer(coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    private static string Expected(int coins) => CoinCounterOnScreenTests.Grouped(coins);
 
     private static IEnumerable<(string name, UiElementReport element)> Widgets(ScreenReport report)
     {
