@@ -45,6 +45,14 @@ public class ProgressBar : Component
         if (_levelText != null) _levelText.Text = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A custom level is named by its file, not numbered: it is no step of the level list.</summary>
+    public void SetLevelName(string fileName)
+    {
+        const int Longest = 22;
+        string shown = fileName.Length <= Longest ? fileName : fileName[..(Longest - 1)] + "\u2026";
+        if (_levelText != null) _levelText.Text = shown;
+    }
+
     public void UpdateBarTarget(float targetRatio) => _targetRatio = targetRatio;
     public void Show() => _targetY = _showY;
     public void Hide() => _targetY = _hideY;

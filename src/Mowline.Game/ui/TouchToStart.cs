@@ -24,6 +24,7 @@ public class TouchToStart : Component
     internal UiRect? _rt;
     internal int _colorIdx;
     internal float _targetOpacity;
+    internal bool _pressOnWidget;
 
     public void SetOnStart(Action onStart) => _onStart = onStart;
 
@@ -83,7 +84,9 @@ public class TouchToStart : Component
     {
         // Once its layer has faded away completely the prompt is done for this scene.
         if (_blackScreen != null && _blackScreen.GetOpacity() == 0f) return;
-        if (_showing && Input.PointerHeld) Hide();
+        // A press on a button (a toggle, the menu) or inside an open menu is not the start.
+        if (Input.PointerWentDown) _pressOnWidget = World.Pointer.Over != null || MenuPanel.AnyOpen;
+        if (_showing && Input.PointerHeld && !_pressOnWidget && !MenuPanel.AnyOpen) Hide();
         if (!_colorAuth) return;
         var wanted = GetTargetColor(_targetOpacity);
         if (_text != null && !_text.Color.Near(wanted))

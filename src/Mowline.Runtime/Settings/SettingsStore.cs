@@ -7,13 +7,13 @@ namespace Mowline.Runtime;
 
 /// <summary>
 /// The persistent key-value settings (int, float, string). Backed by one JSON file
-/// <c>{"version": 1, "values": {...}}</c>; every change is written at once and atomically
+/// <c>{"version": 2, "values": {...}}</c>; every change is written at once and atomically
 /// (temp file in the same folder, flushed, then renamed over the old one). A damaged file is moved
 /// aside as <c>name.corrupt-TIME</c> and the store starts from defaults.
 /// </summary>
 public sealed class SettingsStore
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly IWallClock _clock;
 
@@ -36,6 +36,15 @@ public sealed class SettingsStore
         store.Load();
         return store;
     }
+
+    /// <summary>
+    /// The format version of the file as it was read (a file without one counts as 1; no file, an in-memory store
+    /// or a damaged file as the current one), so the game can run its migration steps over older files.
+    /// </summary>
+    public int FileVersion { get; private set; } = FormatVersion;
+
+    /// <summary>Writes the file now even though no value changed (a migrated file gets the current version field).</summary>
+    public void Rewrite() => Save();
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -93,6 +102,7 @@ public sealed class SettingsStore
             var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
                        ?? throw new JsonException("the top level is not an object");
             if (root["values"] is not JsonObject values) throw new JsonException("there is no \"values\" object");
+            FileVersion = root["version"] is JsonValue v && v.TryGetValue(out int version) ? version : 1;
             foreach (var (key, node) in values)
                 if (node is JsonObject typed && ReadTyped(typed) is { } value) _values[key] = value;
         }
@@ -110,6 +120,7 @@ public sealed class SettingsStore
                           "starting from defaults and leaving it untouched until a value changes");
             }
             _values.Clear();
+            FileVersion = FormatVersion;
         }
     }
 

@@ -1,3 +1,4 @@
+using Mowline.Game;
 using Mowline.Runtime;
 using Raylib_cs;
 
@@ -46,17 +47,17 @@ public sealed unsafe class AudioDevice : IDisposable
     public void Update(World world)
     {
         if (!Ready) return;
-        foreach (var source in world.All<AudioSource>()) UpdateSource(source);
+        foreach (var source in world.All<AudioSource>()) UpdateSource(source, AudioLevels.GainOf(world.Settings, source));
         ForgetGoneSources();
         FinishOneShots();
     }
 
-    private void UpdateSource(AudioSource source)
+    private void UpdateSource(AudioSource source, float gain)
     {
         bool audible = source.IsActiveAndEnabled && source.IsPlaying && source.Clip != null;
         if (!_voices.TryGetValue(source, out var voice))
         {
-            if (!audible) { PlayNewOneShots(source); return; }
+            if (!audible) { PlayNewOneShots(source, gain); return; }
             voice = new Voice { Sound = Raylib.LoadSoundAlias(SoundOf(source.Clip!)) };
             _voices[source] = voice;
         }
@@ -66,17 +67,17 @@ public sealed unsafe class AudioDevice : IDisposable
         }
         else
         {
-            Raylib.SetSoundVolume(voice.Sound, Math.Clamp(source.Volume, 0f, 1f));
+            Raylib.SetSoundVolume(voice.Sound, Math.Clamp(source.Volume * gain, 0f, 1f));
             Raylib.SetSoundPitch(voice.Sound, MathF.Max(0.01f, MathF.Abs(source.Pitch)));
             // A new Play restarts the voice; a looping source that ran out starts over.
             bool restart = voice.PlayCount != source.PlayCount || (source.Loop && !Raylib.IsSoundPlaying(voice.Sound));
             if (restart) Raylib.PlaySound(voice.Sound);
             voice.PlayCount = source.PlayCount;
         }
-        PlayNewOneShots(source);
+        PlayNewOneShots(source, gain);
     }
 
-    private void PlayNewOneShots(AudioSource source)
+    private void PlayNewOneShots(AudioSource source, float gain)
     {
         var shots = source.OneShots;
         if (shots.Count == 0 && !_oneShotsSeen.ContainsKey(source)) return;
@@ -87,7 +88,7 @@ public sealed unsafe class AudioDevice : IDisposable
         {
             if (previous.Remove(shot)) continue;
             var alias = Raylib.LoadSoundAlias(SoundOf(shot.Clip));
-            Raylib.SetSoundVolume(alias, Math.Clamp(shot.Volume * source.Volume, 0f, 1f));
+            Raylib.SetSoundVolume(alias, Math.Clamp(shot.Volume * source.Volume * gain, 0f, 1f));
             Raylib.PlaySound(alias);
             _oneShotVoices.Add(alias);
         }

@@ -22,8 +22,8 @@ public static class OptionParser
 
     private static readonly Rule[] Rules =
     [
-        new("width", "N", "window width in pixels (default 540)", (o, v) => Positive(v, "--width", n => o with { Width = n })),
-        new("height", "N", "window height in pixels (default 960)", (o, v) => Positive(v, "--height", n => o with { Height = n })),
+        new("width", "N", "window width in pixels (default 540)", (o, v) => Positive(v, "--width", n => o with { Width = n, SizeGiven = true })),
+        new("height", "N", "window height in pixels (default 960)", (o, v) => Positive(v, "--height", n => o with { Height = n, SizeGiven = true })),
         new("fullscreen", null, "start fullscreen (F11 toggles while playing)", (o, _) => new(o with { Fullscreen = true }, null)),
         new("windowed", null, "start in a window", (o, _) => new(o with { Fullscreen = false }, null)),
         new("frames", "N", "run N frames, then exit with 0", (o, v) => Positive(v, "--frames", n => o with { Frames = n })),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mowline.Audio;
 using Mowline.CommandLine;
+using Mowline.Game;
 using Mowline.Input;
 using Mowline.Rendering;
 using Mowline.Runtime;
@@ -41,8 +42,8 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         RaylibLog.Quieten(options.LogLevel);
         // Escape belongs to the game (pause, back), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        if (options.Fullscreen == true) ToggleFullscreen();
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        OpenAsSaved();
         try
         {
             return RunLoop(scene);
@@ -74,7 +75,8 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         var ui = new UiRenderer(font, sprites, textures);
         var input = new InputReader();
         var pilot = options.Autopilot ? new AutopilotInput(world) : null;
-        var keyboard = new KeyboardSteering();
+        var devices = new DeviceInput();
+        var pad = new RaylibGamepad();
         world.QuitRequested += () => _quit = true;
 
         // The scene is built against the real window size, so canvases lay out right from the first frame.
@@ -90,6 +92,8 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         long frame = 0;
         for (; !_quit && !Raylib.WindowShouldClose();)
         {
+            if (QuitKeys()) break;
+            FollowWindowOptions();
             if (!counted && world.Time.TargetFrameRate != targetFps)
             {
                 targetFps = world.Time.TargetFrameRate;
@@ -99,16 +103,29 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             bool wasFocused = focused;
             focused = ReportFocus(focused);
             ReportDroppedFiles();
-            var fromDevices = input.Read();
-            var frameInput = keyboard.Read(fromDevices) ?? fromDevices;
+            var frameInput = devices.Combine(input.Read(), pad.Read());
             bool last = counted && frame + 1 >= options.Frames;
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
             // A self-driving run is lost while nobody watches: losing focus pauses, as does Escape; a click or
             // Escape resumes. Counted runs and the autopilot never pause.
             bool canPause = !counted && pilot == null;
             // Keys come from the input reader's queue: a press and release within one frame still counts.
-            bool escape = frameInput.KeysPressed?.Contains(Key.Escape) == true;
-            if (canPause && !_paused && (wasFocused && !focused || escape)) SetPaused(audio, true);
+            bool escape = frameInput.KeysPressed?.Contains(Key.Escape) == true || frameInput.KeysPressed?.Contains(Key.PadStart) == true;
+            if (_pausedOptions)
+            {
+                // The options panel over the pause: the interface runs, game time stands still.
+                if (MenuPanel.AnyOpen)
+                {
+                    world.Input.Apply(frameInput);
+                    world.RunFrame(0f, () => DrawFrame(worldRenderer, labels, ui));
+                    audio.Update(world);
+                    continue;
+                }
+                _pausedOptions = false;
+                escape = false; // the Escape that closed the panel goes back to the pause screen
+            }
+            if (canPause && !_paused && (wasFocused && !focused || escape) && !MenuPanel.AnyOpen) SetPaused(audio, true);
+            else if (_paused && PausedOptionsAsked(frameInput)) _pausedOptions = OptionsPanel.OpenNow();
             else if (_paused && (escape || Raylib.IsMouseButtonPressed(MouseButton.Left)))
             {
                 SetPaused(audio, false);
@@ -126,6 +143,8 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             frame++;
             if (last) break;
         }
+        // Closing the window (or Ctrl+Q) ends the play session as leaving the window does.
+        QuitSequence.Run(world, focused && !counted);
         double seconds = watch.Elapsed.TotalSeconds;
         if (counted && seconds > 0)
             Log.Info($"{frame} frames in {seconds:0.00} s ({frame / seconds:0} per second); {worldRenderer.DrawCalls} mesh draws in the last");
@@ -133,6 +152,47 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
     }
 
     private bool _paused;
+    private bool _pausedOptions;
+    private WindowChoice _applied;
+
+    /// <summary>The options button of the pause screen, in window pixels (top-left origin), as last drawn.</summary>
+    private Rectangle _optionsButton;
+
+    /// <summary>Ctrl+Q quits, as closing the window does.</summary>
+    private static bool QuitKeys() =>
+        (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.Q);
+
+    /// <summary>A click on the pause screen's options button, O, or the pad's north button.</summary>
+    private bool PausedOptionsAsked(InputFrame input) =>
+        input.KeysPressed?.Contains(Key.O) == true || input.KeysPressed?.Contains(Key.PadNorth) == true
+        || (Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), _optionsButton));
+
+    /// <summary>Opens the window as the saved options ask, unless the command line said otherwise or they do not fit.</summary>
+    private void OpenAsSaved()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        GameOptions.monitorSize = (mw, mh);
+        var saved = WindowSettings.Saved(world.Settings);
+        var start = WindowSettings.AtStart(options, world.Settings, mw, mh);
+        if (!options.SizeGiven && GameOptions.WindowSize(world.Settings) != null && WindowSettings.Fit(saved, mw, mh) != saved)
+            Log.Warning($"the saved window size {saved.Width} x {saved.Height} does not fit the monitor ({mw} x {mh}); using {start.Width} x {start.Height}");
+        if (start.Width != options.Width || start.Height != options.Height) Raylib.SetWindowSize(start.Width, start.Height);
+        if (start.Fullscreen) ToggleFullscreen();
+        _applied = start;
+    }
+
+    /// <summary>Follows the window options the options panel (or F11) stored.</summary>
+    private void FollowWindowOptions()
+    {
+        var (mw, mh) = GameOptions.monitorSize;
+        var wanted = WindowSettings.Fit(WindowSettings.Saved(world.Settings), mw, mh);
+        bool sizeChosen = GameOptions.WindowSize(world.Settings) != null;
+        if (wanted.Fullscreen != _applied.Fullscreen) ToggleFullscreen();
+        if (sizeChosen && !wanted.Fullscreen && (wanted.Width, wanted.Height) != (_applied.Width, _applied.Height))
+            Raylib.SetWindowSize(wanted.Width, wanted.Height);
+        _applied = sizeChosen ? wanted : wanted with { Width = _applied.Width, Height = _applied.Height };
+    }
 
     private void SetPaused(AudioDevice audio, bool paused)
     {
@@ -155,7 +215,17 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             int hintSize = size;
             while (hintSize > 10 && Raylib.MeasureText(hint, hintSize) > w * 0.9f) hintSize--;
             Raylib.DrawText(hint, (w - Raylib.MeasureText(hint, hintSize)) / 2, h / 2 + size / 2, hintSize, Color.RayWhite);
+            DrawOptionsButton(w, h, size);
         });
+    }
+
+    private void DrawOptionsButton(int w, int h, int size)
+    {
+        const string caption = "Options (O)";
+        int textWidth = Raylib.MeasureText(caption, size);
+        _optionsButton = new Rectangle((w - textWidth) / 2f - size, h / 2f + size * 2.5f, textWidth + size * 2, size * 2);
+        Raylib.DrawRectangleRounded(_optionsButton, 0.4f, 8, new Color(43, 45, 66, 230));
+        Raylib.DrawText(caption, (w - textWidth) / 2, (int)(_optionsButton.Y + size / 2f), size, Color.RayWhite);
     }
 
     private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui) => DrawFrame(worldRenderer, labels, ui, null);
@@ -181,7 +251,9 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        // F11 flips the stored window mode; the window follows it like any other window option.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            GameOptions.SetFlag(world.Settings, GameOptions.FullscreenKey, !GameOptions.Flag(world.Settings, GameOptions.FullscreenKey));
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _captureNext = true;
     }
 
