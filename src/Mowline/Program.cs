@@ -24,7 +24,7 @@ public static class Program
         var options = parsed.Options!;
         if (options.ShowHelp)
         {
-            Console.Out.WriteLine(OptionParser.Usage());
+            Console.Out.WriteLine(options.Command == "bench" ? HelpText.BenchUsage : OptionParser.Usage());
             return 0;
         }
         if (options.ShowVersion)

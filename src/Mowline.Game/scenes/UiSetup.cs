@@ -38,6 +38,7 @@ public static class UiSetup
         var total = BuildLevelResult(root, refs);
         BuildCoins(root, refs);
         MenuSetup.Build(root, refs);
+        BuildDeviceButtons(root, refs);
         refs.coinParticleContainer = Stretch<UiRect>(root, "Flying coins");
         refs.coinParticleTarget = refs.coins?.GetComponent<UiRect>();
         refs.coinParticlePrefab = BuildFlyingCoinTemplate();
@@ -47,6 +48,21 @@ public static class UiSetup
         refs.megaBlackScreen = Dimmer(root, "Fade to black");
         BuildLevelErrorNotice(root);
         BuildFeedbackLabels(world, refs);
+    }
+
+    /// <summary>The keys and pad buttons that press the turbo and result buttons, and the prompts that name them.</summary>
+    private static void BuildDeviceButtons(SceneObject root, GameSceneRefs refs)
+    {
+        var holder = new SceneObject(root.World!, "Device buttons", root);
+        var buttons = holder.AddComponent<PadButtons>();
+        buttons._turbo = refs.radialButton;
+        var resultButton = refs.levelResult?._buttonImage;
+        buttons._resultButton = resultButton?.Object.GetComponent<SimpleButton>();
+        buttons._resultAppear = resultButton?.Object.GetComponent<EndAppear>();
+        var glyphs = holder.AddComponent<InputGlyphs>();
+        glyphs._prompt = refs.touchToStart?.GetComponent<UiText>();
+        glyphs._turboHint = refs.turboHint;
+        glyphs._result = refs.levelResult;
     }
 
     /// <summary>The custom-level widget under the toggles: a click opens the desktop's file dialog.</summary>
@@ -138,6 +154,7 @@ public static class UiSetup
         effect.LifetimeMax = 0.8f;
         turbo._buttonLogic = logic;
         turbo.particle = effect;
+        refs.turboHint = Text(button.Object, "Turbo hint", Center, new Vector2(0, -130), new Vector2(200, 80), "", 60, Rgba.White);
 
         var gaugeSize = new Vector2(240, 240);
         var background = Image(root, "Fuel gauge", Bottom, new Vector2(-210, 190), gaugeSize, "circle", Ink);

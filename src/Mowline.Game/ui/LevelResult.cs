@@ -33,6 +33,8 @@ public class LevelResult : Component
     internal List<SpriteColorPair> _winSpriteColorLst = new();
     internal List<string> _looseText = new();
     internal List<string> _winText = new();
+    /// <summary>The result button's caption before any key or pad button is named after it.</summary>
+    internal string _buttonCaption = "";
     internal UiText? _bestText;
     internal EndAppear? _newBestBadge;
     internal float _newBestDelay = 1.4f;
@@ -83,6 +85,7 @@ public class LevelResult : Component
         if (_totalCoinText != null) _totalCoinText.Text = scoreData.total.ToString(CultureInfo.InvariantCulture);
         if (_buttonImage != null) _buttonImage.Sprite = buttonImg;
         if (_buttonText != null) _buttonText.Text = buttonText;
+        _buttonCaption = buttonText;
         ShowBest(scoreData);
         _blackScreen?.Show();
         for (int i = 0; i < _endAppearLst.Count; i++)

@@ -92,18 +92,20 @@ public static class OptionParser
         var lines = new List<string>
         {
             "Usage: mowline [OPTION]...",
-            "       mowline bench [--level FILE] [--seed N] [--frames N] [--json]",
-            "Play Mowline in a desktop window, or measure a scripted ride over the grass (bench).",
+            "       mowline COMMAND [OPTION]...",
+            "Play Mowline in a desktop window, or run one of the commands below.",
             "",
-            "Options:",
         };
+        lines.AddRange(HelpText.SubcommandLines());
+        lines.Add("");
+        lines.Add("Options:");
         foreach (var s in Rules)
         {
             string left = s.ValueName == null ? $"--{s.Name}" : $"--{s.Name} {s.ValueName}";
             lines.Add($"  {left,-20} {s.Help}");
         }
         lines.Add("");
-        lines.Add("Keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.");
+        lines.AddRange(HelpText.ControlLines());
         return string.Join('\n', lines);
     }
 
