@@ -67,7 +67,7 @@ public static class MenuSetup
             var position = new Vector2(-310 + (i % 3) * 310, 420 - (i / 3) * 230);
             var cell = Button(card, $"Level cell {i}", Center, position, cellSize, "", 46, Ink, () => select.Pick(index));
             cell.Color = UiBuild.Hex(0x3E8E2A);
-            select._cells.Add(cell.Object.GetComponentInChildren<UiText>()!);
+            select._cells.Add(cell.Object.GetComponentInChildren<UiText>(includeInactive: true)!);
         }
         Button(card, "Level page back", Bottom, new Vector2(-330, 240), new Vector2(120, 100), "\u25C0", 56, Ink, () => select.Page(-1));
         Button(card, "Level page next", Bottom, new Vector2(330, 240), new Vector2(120, 100), "\u25B6", 56, Ink, () => select.Page(1));
@@ -96,7 +96,7 @@ public static class MenuSetup
             else
             {
                 var button = Button(card, name + " value", Center, new Vector2(250, y), new Vector2(420, 90), "", 42, Ink, press!);
-                value = button.Object.GetComponentInChildren<UiText>()!;
+                value = button.Object.GetComponentInChildren<UiText>(includeInactive: true)!;
                 value.Color = Gold;
             }
             options._values[name] = value;
