@@ -11,8 +11,8 @@ public class InputGlyphs : Component
     /// <summary>What starts, fires the turbo and presses the result button, per device.</summary>
     public static string StartPrompt(InputDevice device) => device switch
     {
-        InputDevice.Keyboard => "Press Space to mow!",
-        InputDevice.Pad => "Press (A) to mow!",
+        InputDevice.Keyboard => "Space to mow!",
+        InputDevice.Pad => "(A) to mow!",
         _ => "Tap to mow!",
     };
 

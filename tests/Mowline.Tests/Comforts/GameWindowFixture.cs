@@ -1,0 +1,105 @@
+using System.Numerics;
+using Mowline.Game;
+using Mowline.Input;
+using Mowline.Runtime;
+using Mowline.Tests.Scenes;
+
+namespace Mowline.Tests.Comforts;
+
+/// <summary>
+/// The game as the window assembles it (<see cref="GameApp.Install"/>, the real game scene), headless, with its
+/// progress file in a throw-away data folder. Input goes through the desktop's device layer (mouse frames, the
+/// keyboard and a scripted pad), one frame at a time, exactly as the window feeds it.
+/// </summary>
+internal sealed class GameWindowFixture : IDisposable
+{
+    public static readonly Vector2 Screen = new(540, 960);
+    private readonly FixedStepClock _clock = new(1f / 60f);
+    private readonly DeviceInput _devices = new();
+    private Vector2 _pointer = Screen * 0.5f;
+    private bool _held;
+
+    public string DataDir { get; } = Directory.CreateTempSubdirectory("mowline-comforts-").FullName;
+    public string SettingsPath => DataFolder.SettingsPath(DataDir);
+    public World World { get; private set; } = null!;
+    public ManualWallClock WallClock { get; } = new(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
+
+    /// <summary>A progress file as it stands before the game starts (the raw JSON text).</summary>
+    public GameWindowFixture WithFile(string json)
+    {
+        File.WriteAllText(SettingsPath, json);
+        return this;
+    }
+
+    /// <summary>Starts the app on the game scene and waits for the start prompt.</summary>
+    public GameWindowFixture Start(int seed = 1, Action<World>? beforeScene = null)
+    {
+        ClassSlots.ResetAll();
+        SharedRandom.Reseed(seed);
+        World = new World(SettingsStore.Open(SettingsPath, WallClock), WallClock) { RethrowHookErrors = true };
+        World.MakeCurrent();
+        var config = new GameConfig { LevelsFolder = GameSceneWiringTests.LevelsFolder() };
+        GameApp.Install(World, config, DataDir);
+        beforeScene?.Invoke(World);
+        GameApp.PresetRequestedLevel(World, config);
+        Step();
+        World.LoadSceneNow(GameScene.Name);
+        Step(5);
+        return this;
+    }
+
+    public void Step(int frames = 1, PadState? pad = null, Key[]? keys = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            var mouse = new InputFrame(_held, _pointer, Screen, keys ?? [], []);
+            World.Input.Apply(_devices.Combine(mouse, pad ?? PadState.None));
+            World.RunFrame(_clock.NextFrameSeconds());
+            keys = null;
+        }
+    }
+
+    public bool StepUntil(Func<bool> condition, int maxFrames, PadState? pad = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(1, pad);
+        }
+        return condition();
+    }
+
+    public void PointerDown(Vector2 at) { _pointer = at; _held = true; }
+    public void PointerMove(Vector2 at) => _pointer = at;
+    public void PointerUp() => _held = false;
+
+    /// <summary>A person's click on a widget: press on its centre, hold a few frames, release.</summary>
+    public void Click(SceneObject widget)
+    {
+        var rect = widget.GetComponent<UiRect>() ?? throw new ArgumentException($"'{widget.Name}' is no widget");
+        PointerDown(UiPoints.ScreenPointOf(rect));
+        Step(3);
+        PointerUp();
+        Step(2);
+    }
+
+    public void Press(Key key) => Step(1, keys: [key]);
+
+    public SceneObject Find(string name) =>
+        World.All<UiRect>().FirstOrDefault(r => r.Object.Name == name && r.Object.ActiveInHierarchy)?.Object
+        ?? throw new Xunit.Sdk.XunitException($"no visible widget named '{name}'");
+
+    public bool Visible(string name) => World.All<UiRect>().Any(r => r.Object.Name == name && r.Object.ActiveInHierarchy && r.Object.LossyScale.X > 0.01f);
+
+    public string TextOf(string name) => Find(name).GetComponent<UiText>()?.Text
+        ?? Find(name).GetComponentInChildren<UiText>()?.Text ?? throw new Xunit.Sdk.XunitException($"'{name}' shows no text");
+
+    /// <summary>The settings as the next launch would read them from the file.</summary>
+    public SettingsStore Reopened() => SettingsStore.Open(SettingsPath, WallClock);
+
+    public void Dispose()
+    {
+        ClassSlots.ResetAll();
+        Directory.Delete(DataDir, recursive: true);
+    }
+}
