@@ -22,6 +22,8 @@ internal sealed class GameWindowFixture : IDisposable
     public string DataDir { get; } = Directory.CreateTempSubdirectory("mowline-comforts-").FullName;
     public string SettingsPath => DataFolder.SettingsPath(DataDir);
     public World World { get; private set; } = null!;
+    /// <summary>The headless host over the same world, for the autopilot (it plays through the host's pointer).</summary>
+    public HeadlessHost Host { get; private set; } = null!;
     public ManualWallClock WallClock { get; } = new(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
 
     /// <summary>A progress file as it stands before the game starts (the raw JSON text).</summary>
@@ -37,7 +39,7 @@ internal sealed class GameWindowFixture : IDisposable
         ClassSlots.ResetAll();
         SharedRandom.Reseed(seed);
         World = new World(SettingsStore.Open(SettingsPath, WallClock), WallClock) { RethrowHookErrors = true };
-        World.MakeCurrent();
+        Host = new HeadlessHost(World, _clock, Screen);
         var config = new GameConfig { LevelsFolder = GameSceneWiringTests.LevelsFolder() };
         GameApp.Install(World, config, DataDir);
         beforeScene?.Invoke(World);
