@@ -39,6 +39,10 @@ public static class HelpText
         "Window          F3 frame rate, F11 fullscreen, F12 screenshot into the data folder",
     ];
 
+    /// <summary>The help of a sub-command, or the program's help for none.</summary>
+    public static string For(string? command) =>
+        Array.Find(Subcommands, c => c.name == command) is { usage: { } usage } ? usage : OptionParser.Usage();
+
     public static IEnumerable<string> SubcommandLines()
     {
         yield return "Commands (each has its own --help, e.g. 'mowline sim --help'):";
