@@ -37,5 +37,10 @@ public sealed class NewBestTests : IDisposable
         Assert.Equal(celebrated, _game.TextOf("Result best").Contains('\u2605'));
         Assert.Equal(celebrated, _game.Visible("New best"));
         Assert.True(_game.Visible("Result button"));
+
+        // The pad's south button presses the result button as a click would: the next scene load follows.
+        var scene = _game.World.CurrentScene;
+        _game.Host.Press(Key.PadSouth);
+        Assert.True(_game.Host.StepUntil(() => _game.World.CurrentScene != scene, 60 * 5), "the result button was not pressed");
     }
 }
