@@ -17,15 +17,17 @@ public static class MenuSetup
 
     public static void Build(SceneObject root, GameSceneRefs refs)
     {
-        var levels = BuildLevelSelect(root);
-        var options = BuildOptions(root);
+        // The buttons come first, so the panels they open are drawn over them.
+        MenuPanel? levels = null, options = null;
         var menu = new SceneObject(root.World!, "Start menu", root).AddComponent<StartMenu>();
         menu._prompt = refs.touchToStart;
         menu._buttons =
         [
-            Button(root, "Levels button", Top, new Vector2(-170, -150), new Vector2(300, 100), "Levels", 50, Ink.WithAlpha(0.8f), levels.Open).Object,
-            Button(root, "Options button", Top, new Vector2(170, -150), new Vector2(300, 100), "Options", 50, Ink.WithAlpha(0.8f), options.Open).Object,
+            Button(root, "Levels button", Top, new Vector2(-170, -150), new Vector2(300, 100), "Levels", 50, Ink.WithAlpha(0.8f), () => levels?.Open()).Object,
+            Button(root, "Options button", Top, new Vector2(170, -150), new Vector2(300, 100), "Options", 50, Ink.WithAlpha(0.8f), () => options?.Open()).Object,
         ];
+        levels = BuildLevelSelect(root);
+        options = BuildOptions(root);
     }
 
     /// <summary>A pressable rounded rectangle with a caption; the action runs on a release over it.</summary>

@@ -177,9 +177,17 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         var start = WindowSettings.AtStart(options, world.Settings, mw, mh);
         if (!options.SizeGiven && GameOptions.WindowSize(world.Settings) != null && WindowSettings.Fit(saved, mw, mh) != saved)
             Log.Warning($"the saved window size {saved.Width} x {saved.Height} does not fit the monitor ({mw} x {mh}); using {start.Width} x {start.Height}");
-        if (start.Width != options.Width || start.Height != options.Height) Raylib.SetWindowSize(start.Width, start.Height);
+        if (start.Width != options.Width || start.Height != options.Height) Resize(start.Width, start.Height, mw, mh);
         if (start.Fullscreen) ToggleFullscreen();
         _applied = start;
+    }
+
+    /// <summary>A new size is centred on the monitor, so a wider window does not run off its edge.</summary>
+    private static void Resize(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        Raylib.SetWindowSize(width, height);
+        if (monitorWidth > 0 && monitorHeight > 0)
+            Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
     }
 
     /// <summary>Follows the window options the options panel (or F11) stored.</summary>
@@ -190,7 +198,7 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         bool sizeChosen = GameOptions.WindowSize(world.Settings) != null;
         if (wanted.Fullscreen != _applied.Fullscreen) ToggleFullscreen();
         if (sizeChosen && !wanted.Fullscreen && (wanted.Width, wanted.Height) != (_applied.Width, _applied.Height))
-            Raylib.SetWindowSize(wanted.Width, wanted.Height);
+            Resize(wanted.Width, wanted.Height, mw, mh);
         _applied = sizeChosen ? wanted : wanted with { Width = _applied.Width, Height = _applied.Height };
     }
 
