@@ -59,6 +59,28 @@ public sealed class LevelSelectTests : IDisposable
     }
 
     [Fact]
+    public void Winning_a_picked_earlier_level_keeps_the_stored_level_and_plays_the_next_one()
+    {
+        _game.WithFile("""{"version": 2, "values": {"level": {"int": 3}}}""").Start(seed: 3);
+        _game.Click(_game.Find("Levels button"));
+        _game.Click(_game.Find("Level cell 1"));
+        Assert.True(_game.StepUntil(() => ProgressBar.instance?._levelText?.Text == "Level 2", 200));
+
+        var picked = _game.World.CurrentScene;
+        var pilot = new Autopilot(_game.Host);
+        Assert.True(_game.Host.StepUntil(() =>
+        {
+            if (_game.World.CurrentScene != picked) return true;
+            pilot.BeforeFrame();
+            return false;
+        }, 60 * 120), "the picked level never led to the next");
+
+        Assert.Equal(3, _game.Reopened().GetInt("level"));
+        Assert.Equal("Level 3", ProgressBar.instance!._levelText!.Text);
+        Assert.Equal(2, GameStatic.instance!.PlayedLevel);
+    }
+
+    [Fact]
     public void A_custom_level_shows_its_file_name_on_the_progress_bar_and_keeps_its_own_best()
     {
         string file = Path.Combine(_game.DataDir, "my-meadow.json");
