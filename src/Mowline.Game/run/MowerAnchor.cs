@@ -263,7 +263,7 @@ public partial class MowerAnchor : Component
 
     protected internal override void PhysicsStep()
     {
-        bool held = Input.PointerHeld;
+        bool held = World.Pointer.HeldForPlay;
         if (!held) _isJetpacking = false;
         if (_gameState.endType != EndType.None || _waitForPlaying) return;
         if (_canMove) MoveForward();

@@ -11,6 +11,10 @@ public sealed record SimRequest(int Seed, int LevelNumber = 0, string? LevelFile
 
     /// <summary>The settings folder to play in, kept afterwards; null plays in a throw-away temp folder.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>The world frame whose screen report is written to <see cref="ReportPath"/>; null writes none.</summary>
+    public long? ReportAt { get; init; }
+    public string? ReportPath { get; init; }
 }
 
 /// <summary>The outcome of one simulated run: the track it was played on, how it ended and what was stored afterwards.</summary>

@@ -88,6 +88,8 @@ public class LevelResult : Component
         _buttonCaption = buttonText;
         ShowBest(scoreData);
         _blackScreen?.Show();
+        // The run is over, so leaving the window loses nothing, and a pause screen would cover the result.
+        World.Pause.Available = false;
         for (int i = 0; i < _endAppearLst.Count; i++)
             StartRoutine(EndAppearCoroutine(_endAppearLst[i], win && i == _endAppearLst.Count - 1));
         if (_bestOutcome is { IsNewBest: true } && _newBestBadge != null) StartRoutine(NewBestMoment(_newBestBadge));

@@ -6,7 +6,7 @@ namespace Mowline.Game;
 /// A full-screen menu over the game (the level select, the options). Its backdrop takes every press, so nothing
 /// underneath reacts while it is open; one panel is open at a time.
 /// </summary>
-public class MenuPanel : Component
+public class MenuPanel : Component, IPointerDownReceiver
 {
     /// <summary>The panel open now, or null.</summary>
     public static MenuPanel? open;
@@ -32,6 +32,9 @@ public class MenuPanel : Component
         Object.SetActive(false);
         if (open == this) open = null;
     }
+
+    /// <summary>A press on the backdrop is the menu's (so it is no play), and does nothing.</summary>
+    public void PointerDown(PointerEvent e) { }
 
     /// <summary>Escape (or the pad's east button) closes the panel as its close button does.</summary>
     protected internal override void Frame()

@@ -24,7 +24,6 @@ public class TouchToStart : Component
     internal UiRect? _rt;
     internal int _colorIdx;
     internal float _targetOpacity;
-    internal bool _pressOnWidget;
 
     public void SetOnStart(Action onStart) => _onStart = onStart;
 
@@ -84,9 +83,8 @@ public class TouchToStart : Component
     {
         // Once its layer has faded away completely the prompt is done for this scene.
         if (_blackScreen != null && _blackScreen.GetOpacity() == 0f) return;
-        // A press on a button (a toggle, the menu) or inside an open menu is not the start.
-        if (Input.PointerWentDown) _pressOnWidget = World.Pointer.Over != null || MenuPanel.AnyOpen;
-        if (_showing && Input.PointerHeld && !_pressOnWidget && !MenuPanel.AnyOpen) Hide();
+        // Not while a menu is open over the prompt: its presses are the menu's.
+        if (_showing && World.Pointer.HeldForPlay && !MenuPanel.AnyOpen) Hide();
         if (!_colorAuth) return;
         var wanted = GetTargetColor(_targetOpacity);
         if (_text != null && !_text.Color.Near(wanted))

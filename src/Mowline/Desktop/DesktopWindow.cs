@@ -22,6 +22,8 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
     private bool _captureNext;
     private string? _capturePath;
     private bool _captureFailed;
+    private string? _reportPath;
+    private bool _reportFailed;
 
     /// <summary>Opens the window, starts <paramref name="scene"/> and runs until the end; the app's exit code.</summary>
     public int Run(string scene)
@@ -78,6 +80,10 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         var devices = new DeviceInput();
         var pad = new RaylibGamepad();
         world.QuitRequested += () => _quit = true;
+        // A self-driving run is lost while nobody watches: losing the focus pauses, as does Escape (the world
+        // reads both). Counted runs and the autopilot never pause.
+        world.Pause.Allowed = options.Frames == null && pilot == null;
+        world.Pause.Changed += audio.SetPaused;
 
         // The scene is built against the real window size, so canvases lay out right from the first frame.
         world.Input.Apply(input.Read());
@@ -100,46 +106,16 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
                 Raylib.SetTargetFPS(targetFps);
             }
             HandleWindowKeys();
-            bool wasFocused = focused;
             focused = ReportFocus(focused);
             ReportDroppedFiles();
             var frameInput = devices.Combine(input.Read(), pad.Read());
             bool last = counted && frame + 1 >= options.Frames;
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
-            // A self-driving run is lost while nobody watches: losing focus pauses, as does Escape; a click or
-            // Escape resumes. Counted runs and the autopilot never pause.
-            bool canPause = !counted && pilot == null;
-            // Keys come from the input reader's queue: a press and release within one frame still counts.
-            bool escape = frameInput.KeysPressed?.Contains(Key.Escape) == true || frameInput.KeysPressed?.Contains(Key.PadStart) == true;
-            if (_pausedOptions)
-            {
-                // The options panel over the pause: the interface runs, game time stands still.
-                if (MenuPanel.AnyOpen)
-                {
-                    world.Input.Apply(frameInput);
-                    world.RunFrame(0f, () => DrawFrame(worldRenderer, labels, ui));
-                    audio.Update(world);
-                    continue;
-                }
-                _pausedOptions = false;
-                escape = false; // the Escape that closed the panel goes back to the pause screen
-            }
-            if (canPause && !_paused && (wasFocused && !focused || escape) && !MenuPanel.AnyOpen) SetPaused(audio, true);
-            else if (_paused && PausedOptionsAsked(frameInput)) _pausedOptions = OptionsPanel.OpenNow();
-            else if (_paused && (escape || Raylib.IsMouseButtonPressed(MouseButton.Left)))
-            {
-                SetPaused(audio, false);
-                clock.NextFrameSeconds(); // the time spent paused is not game time
-                continue;
-            }
-            if (_paused)
-            {
-                DrawPaused(worldRenderer, labels, ui);
-                continue;
-            }
+            _reportPath = last ? options.ReportPath : null;
             world.Input.Apply(pilot?.Read(frameInput) ?? frameInput);
+            // A paused world only draws; the time spent paused is never handed to it as game time.
             world.RunFrame(clock.NextFrameSeconds(), () => DrawFrame(worldRenderer, labels, ui));
-            audio.Update(world);
+            if (!world.Pause.Paused) audio.Update(world);
             frame++;
             if (last) break;
         }
@@ -148,24 +124,14 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         double seconds = watch.Elapsed.TotalSeconds;
         if (counted && seconds > 0)
             Log.Info($"{frame} frames in {seconds:0.00} s ({frame / seconds:0} per second); {worldRenderer.DrawCalls} mesh draws in the last");
-        return _captureFailed && options.ScreenshotPath != null ? 1 : 0;
+        return (_captureFailed && options.ScreenshotPath != null) || _reportFailed ? 1 : 0;
     }
 
-    private bool _paused;
-    private bool _pausedOptions;
     private WindowChoice _applied;
-
-    /// <summary>The options button of the pause screen, in window pixels (top-left origin), as last drawn.</summary>
-    private Rectangle _optionsButton;
 
     /// <summary>Ctrl+Q quits, as closing the window does.</summary>
     private static bool QuitKeys() =>
         (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.Q);
-
-    /// <summary>A click on the pause screen's options button, O, or the pad's north button.</summary>
-    private bool PausedOptionsAsked(InputFrame input) =>
-        input.KeysPressed?.Contains(Key.O) == true || input.KeysPressed?.Contains(Key.PadNorth) == true
-        || (Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), _optionsButton));
 
     /// <summary>Opens the window as the saved options ask, unless the command line said otherwise or they do not fit.</summary>
     private void OpenAsSaved()
@@ -202,43 +168,7 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         _applied = sizeChosen ? wanted : wanted with { Width = _applied.Width, Height = _applied.Height };
     }
 
-    private void SetPaused(AudioDevice audio, bool paused)
-    {
-        _paused = paused;
-        audio.SetPaused(paused);
-        Log.Info(paused ? "paused" : "resumed");
-    }
-
-    /// <summary>The last game frame again, dimmed, with how to go on.</summary>
-    private void DrawPaused(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui)
-    {
-        DrawFrame(worldRenderer, labels, ui, () =>
-        {
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            Raylib.DrawRectangle(0, 0, w, h, new Color(20, 22, 30, 150));
-            int size = Math.Max(18, h / 24);
-            const string title = "Paused";
-            const string hint = "click or press Esc to go on";
-            Raylib.DrawText(title, (w - Raylib.MeasureText(title, size * 2)) / 2, h / 2 - size * 2, size * 2, Color.RayWhite);
-            int hintSize = size;
-            while (hintSize > 10 && Raylib.MeasureText(hint, hintSize) > w * 0.9f) hintSize--;
-            Raylib.DrawText(hint, (w - Raylib.MeasureText(hint, hintSize)) / 2, h / 2 + size / 2, hintSize, Color.RayWhite);
-            DrawOptionsButton(w, h, size);
-        });
-    }
-
-    private void DrawOptionsButton(int w, int h, int size)
-    {
-        const string caption = "Options (O)";
-        int textWidth = Raylib.MeasureText(caption, size);
-        _optionsButton = new Rectangle((w - textWidth) / 2f - size, h / 2f + size * 2.5f, textWidth + size * 2, size * 2);
-        Raylib.DrawRectangleRounded(_optionsButton, 0.4f, 8, new Color(43, 45, 66, 230));
-        Raylib.DrawText(caption, (w - textWidth) / 2, (int)(_optionsButton.Y + size / 2f), size, Color.RayWhite);
-    }
-
-    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui) => DrawFrame(worldRenderer, labels, ui, null);
-
-    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui, Action? overlay)
+    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui)
     {
         Raylib.BeginDrawing();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -251,9 +181,11 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             labels.Draw(world, camera, screen);
         }
         ui.Draw(world, screen);
-        overlay?.Invoke();
         if (_capturePath != null && !ScreenCapture.Save(_capturePath)) _captureFailed = true;
         _capturePath = null;
+        // Written where the picture is taken, so the report and the screenshot describe the same frame.
+        if (_reportPath != null && !ScreenReportJson.Save(ScreenReport.Of(world), _reportPath)) _reportFailed = true;
+        _reportPath = null;
         Raylib.EndDrawing();
     }
 

@@ -15,6 +15,8 @@ public sealed record SimOptions
     public string? LevelsFolder { get; init; }
     public int? MaxFrames { get; init; }
     public bool ShowHelp { get; init; }
+    public long? ReportAt { get; init; }
+    public string? ReportPath { get; init; }
 
     public const string SimUsage = """
         usage: mowline sim [--level-number K | --level FILE] --seed N [--json]
@@ -25,6 +27,8 @@ public sealed record SimOptions
           --json             print one JSON object instead of text
           --levels DIR       the folder of shipped level files (default: the one next to the program)
           --max-frames N     give up on a run still going after N frames of 1/60 s (default 18000)
+          --report-at FRAME  with --report: describe what frame FRAME shows (counted from 1)
+          --report FILE      write that frame's screen report to FILE (JSON)
         """;
 
     public const string BalanceUsage = """
@@ -65,6 +69,8 @@ public sealed record SimOptions
                     ("level", false) => o with { LevelFile = Next() },
                     ("json", false) => o with { Json = true },
                     ("max-frames", false) => o with { MaxFrames = Positive(Next(), name) },
+                    ("report-at", false) => o with { ReportAt = Positive(Next(), name) },
+                    ("report", false) => o with { ReportPath = Next() },
                     ("runs", true) => o with { Runs = Positive(Next(), name) },
                     ("jobs", true) => o with { Jobs = Positive(Next(), name) },
                     _ => throw new FormatException($"unknown option '--{name}'"),
@@ -74,6 +80,7 @@ public sealed record SimOptions
         }
         if (o.ShowHelp) return (o, null);
         if (!balance && o.Seed == null) return (null, "--seed N is required");
+        if ((o.ReportAt == null) != (o.ReportPath == null)) return (null, "--report-at FRAME and --report FILE go together");
         if (o.LevelNumberGiven && o.LevelFile != null) return (null, "--level-number and --level cannot be used together");
         return (o, null);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mowline.Game;
 using Mowline.Input;
 using Mowline.Runtime;
-using Mowline.Tests.Scenes;
+
 
 namespace Mowline.Tests.Comforts;
 
@@ -40,7 +40,7 @@ internal sealed class GameWindowFixture : IDisposable
         SharedRandom.Reseed(seed);
         World = new World(SettingsStore.Open(SettingsPath, WallClock), WallClock) { RethrowHookErrors = true };
         Host = new HeadlessHost(World, _clock, Screen);
-        var config = new GameConfig { LevelsFolder = GameSceneWiringTests.LevelsFolder() };
+        var config = new GameConfig { LevelsFolder = Track.TrackScene.LevelsFolder };
         GameApp.Install(World, config, DataDir);
         beforeScene?.Invoke(World);
         GameApp.PresetRequestedLevel(World, config);
@@ -75,11 +75,33 @@ internal sealed class GameWindowFixture : IDisposable
     public void PointerMove(Vector2 at) => _pointer = at;
     public void PointerUp() => _held = false;
 
-    /// <summary>A person's click on a widget: press on its centre, hold a few frames, release.</summary>
-    public void Click(SceneObject widget)
+    /// <summary>What the player sees after the last frame.</summary>
+    public ScreenReport Report() => ScreenReport.Of(World);
+
+    /// <summary>A drawn element of that name (the end of its path) with an area and some opacity, or null.</summary>
+    public UiElementReport? Drawn(string name) =>
+        Report().UiNamed(name).FirstOrDefault(e => e.Rect.Width > 0.5f && e.Rect.Height > 0.5f && e.Alpha > 0.01f);
+
+    public bool Visible(string name) => Drawn(name) != null;
+
+    /// <summary>The text drawn for an element: its own, or its caption's (a button's "NAME text").</summary>
+    public string TextOf(string name)
     {
-        var rect = widget.GetComponent<UiRect>() ?? throw new ArgumentException($"'{widget.Name}' is no widget");
-        PointerDown(UiPoints.ScreenPointOf(rect));
+        var own = Drawn(name);
+        if (own is { Kind: UiElementReport.TextKind }) return own.Text!;
+        var caption = Drawn(name + " text") ?? Report().UiNamed(name + " text").FirstOrDefault();
+        if (caption?.Text != null) return caption.Text;
+        // A label with nothing to say is drawn as nothing: it reads as empty.
+        return Report().UiNamed(name).Any() || World.All<UiText>().Any(t => t.Object.Name == name && t.Object.ActiveInHierarchy) ? ""
+            : throw new Xunit.Sdk.XunitException($"'{name}' is not drawn");
+    }
+
+    /// <summary>A person's click on a drawn element: press on its centre, hold a few frames, release.</summary>
+    public void Click(string name)
+    {
+        var element = Drawn(name) ?? throw new Xunit.Sdk.XunitException($"'{name}' is not drawn, so it cannot be clicked");
+        var centre = element.Rect.Center;
+        PointerDown(new Vector2(centre.X, Screen.Y - centre.Y));
         Step(3);
         PointerUp();
         Step(2);
@@ -87,14 +109,6 @@ internal sealed class GameWindowFixture : IDisposable
 
     public void Press(Key key) => Step(1, keys: [key]);
 
-    public SceneObject Find(string name) =>
-        World.All<UiRect>().FirstOrDefault(r => r.Object.Name == name && r.Object.ActiveInHierarchy)?.Object
-        ?? throw new Xunit.Sdk.XunitException($"no visible widget named '{name}'");
-
-    public bool Visible(string name) => World.All<UiRect>().Any(r => r.Object.Name == name && r.Object.ActiveInHierarchy && r.Object.LossyScale.X > 0.01f);
-
-    public string TextOf(string name) => Find(name).GetComponent<UiText>()?.Text
-        ?? Find(name).GetComponentInChildren<UiText>()?.Text ?? throw new Xunit.Sdk.XunitException($"'{name}' shows no text");
 
     /// <summary>The settings as the next launch would read them from the file.</summary>
     public SettingsStore Reopened() => SettingsStore.Open(SettingsPath, WallClock);

@@ -13,7 +13,7 @@ namespace Mowline.Tests.Comforts;
 public sealed class GamepadTests : IDisposable
 {
     private static readonly Vector2 Anchor = new(270, 432);
-    private const string SecondLevel = """{"version": 2, "values": {"level": {"int": 1}}}""";
+    internal const string SecondLevel = """{"version": 2, "values": {"level": {"int": 1}}}""";
     private readonly GameWindowFixture _game = new();
 
     public void Dispose() => _game.Dispose();

@@ -1,6 +1,6 @@
 using Mowline.Game;
 using Mowline.Runtime;
-using Mowline.Tests.Scenes;
+
 
 namespace Mowline.Tests.Comforts;
 
@@ -43,14 +43,14 @@ public sealed class LevelSelectTests : IDisposable
     public void The_level_select_lists_the_levels_reached_with_their_bests_and_plays_the_one_picked()
     {
         _game.WithFile("""{"version": 2, "values": {"level": {"int": 3}, "best.total.1": {"int": 777}}}""").Start();
-        _game.Click(_game.Find("Levels button"));
+        _game.Click("Levels button");
 
         var cells = Enumerable.Range(0, LevelSelectPanel.PerPage).Where(i => _game.Visible($"Level cell {i}")).ToList();
         Assert.Equal([0, 1, 2, 3], cells);
         Assert.Equal("Level 2\n\u2605 777", _game.TextOf("Level cell 1"));
         Assert.Equal("Level 4\n\u2013", _game.TextOf("Level cell 3"));
 
-        _game.Click(_game.Find("Level cell 1"));
+        _game.Click("Level cell 1");
         Assert.True(_game.StepUntil(() => ProgressBar.instance?._levelText?.Text == "Level 2", 200), "the picked level never loaded");
         Assert.Equal(3, _game.Reopened().GetInt("level"));
         Assert.Equal(1, GameStatic.instance!.PlayedLevel);
@@ -62,8 +62,8 @@ public sealed class LevelSelectTests : IDisposable
     public void Winning_a_picked_earlier_level_keeps_the_stored_level_and_plays_the_next_one()
     {
         _game.WithFile("""{"version": 2, "values": {"level": {"int": 3}}}""").Start(seed: 3);
-        _game.Click(_game.Find("Levels button"));
-        _game.Click(_game.Find("Level cell 1"));
+        _game.Click("Levels button");
+        _game.Click("Level cell 1");
         Assert.True(_game.StepUntil(() => ProgressBar.instance?._levelText?.Text == "Level 2", 200));
 
         var picked = _game.World.CurrentScene;
@@ -84,7 +84,7 @@ public sealed class LevelSelectTests : IDisposable
     public void A_custom_level_shows_its_file_name_on_the_progress_bar_and_keeps_its_own_best()
     {
         string file = Path.Combine(_game.DataDir, "my-meadow.json");
-        File.Copy(Path.Combine(GameSceneWiringTests.LevelsFolder(), "level03.json"), file);
+        File.Copy(Path.Combine(Track.TrackScene.LevelsFolder, "level03.json"), file);
         _game.Start(beforeScene: world => world.RequestedLevelFile = file);
 
         Assert.Equal("my-meadow.json", ProgressBar.instance!._levelText!.Text);

@@ -15,18 +15,18 @@ public sealed class OptionsPanelTests : IDisposable
     public void Options_chosen_with_the_pointer_are_stored_and_shown_again_after_a_restart()
     {
         _game.Start();
-        _game.Click(_game.Find("Options button"));
+        _game.Click("Options button");
         Assert.True(_game.Visible("Options card"));
         Assert.Equal("100 %", _game.TextOf("Master volume value"));
         Assert.Equal(OptionsPanel.NothingToVibrate, _game.TextOf("Vibration value"));
 
-        _game.Click(_game.Find("Master volume down"));
-        _game.Click(_game.Find("Master volume down"));
-        _game.Click(_game.Find("Loops volume down"));
-        _game.Click(_game.Find("Camera shake value"));
-        _game.Click(_game.Find("Colour-safe gauge value"));
-        _game.Click(_game.Find("Sound value"));
-        _game.Click(_game.Find("Window size value"));
+        _game.Click("Master volume down");
+        _game.Click("Master volume down");
+        _game.Click("Loops volume down");
+        _game.Click("Camera shake value");
+        _game.Click("Colour-safe gauge value");
+        _game.Click("Sound value");
+        _game.Click("Window size value");
         Assert.Equal("80 %", _game.TextOf("Master volume value"));
         Assert.False(SoundButton.instance!.IsActive()); // the toggle on the left follows the panel
         // The panel takes the presses: the run has not started under it.
@@ -45,7 +45,7 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal((720, 1280), GameOptions.WindowSize(stored));
 
         _game.Start();
-        _game.Click(_game.Find("Options button"));
+        _game.Click("Options button");
         Assert.Equal("80 %", _game.TextOf("Master volume value"));
         Assert.Equal("90 %", _game.TextOf("Loops volume value"));
         Assert.Equal("reduced", _game.TextOf("Camera shake value"));
@@ -54,15 +54,66 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal("720 \u00D7 1280", _game.TextOf("Window size value"));
     }
 
+    [Theory]
+    [InlineData("button")]
+    [InlineData("O")]
+    [InlineData("pad")]
+    public void The_pause_screen_opens_the_options_over_a_frozen_run_and_Escape_goes_back_to_the_pause(string how)
+    {
+        _game.WithFile(GamepadTests.SecondLevel).Start(seed: 3);
+        _game.World.Pause.Allowed = true; // as the window sets it for a run a person plays
+        _game.PointerDown(new System.Numerics.Vector2(270, 480));
+        _game.Step(2);
+        _game.PointerUp();
+        _game.Step(60);
+        _game.Press(Key.Escape);
+        Assert.True(_game.Report().Paused && _game.Visible("Pause options"));
+        float z = MowerAnchor.instance!.Position.Z;
+
+        if (how == "button") _game.Click("Pause options");
+        else if (how == "O") _game.Press(Key.O);
+        else _game.Step(1, new Mowline.Input.PadState(true, 0f, [], [Key.PadNorth]));
+        _game.Step();
+        Assert.True(_game.Visible("Options card"));
+        Assert.DoesNotContain("Paused", _game.Report().Texts);
+        _game.Click("Sound value");
+        Assert.Equal("off", _game.TextOf("Sound value"));
+        _game.Step(30);
+        Assert.True(_game.Report().Paused);
+        Assert.Equal(z, MowerAnchor.instance!.Position.Z);
+
+        _game.Press(Key.Escape);
+        _game.Step();
+        var back = _game.Report();
+        Assert.True(back.Paused && !_game.Visible("Options card") && back.Texts.Contains("Paused"));
+        _game.Press(Key.Escape);
+        _game.Step(30);
+        Assert.False(_game.Report().Paused);
+        Assert.True(MowerAnchor.instance!.Position.Z > z + 1f, "the run goes on after the pause");
+        Assert.Equal(0, _game.Reopened().GetInt("sound"));
+    }
+
+    [Fact]
+    public void Escape_in_an_open_menu_closes_it_instead_of_pausing()
+    {
+        _game.Start();
+        _game.World.Pause.Allowed = true;
+        _game.Click("Options button");
+        _game.Press(Key.Escape);
+        _game.Step();
+        Assert.False(_game.Visible("Options card"));
+        Assert.False(_game.Report().Paused);
+    }
+
     [Fact]
     public void The_colour_safe_gauge_names_its_state_with_a_shape_and_reduced_flashes_stop_the_blinking()
     {
         _game.Start();
         Assert.Equal("", _game.TextOf("Fuel cue"));
-        _game.Click(_game.Find("Options button"));
-        _game.Click(_game.Find("Colour-safe gauge value"));
-        _game.Click(_game.Find("Flashes value"));
-        _game.Click(_game.Find("Options close"));
+        _game.Click("Options button");
+        _game.Click("Colour-safe gauge value");
+        _game.Click("Flashes value");
+        _game.Click("Options close");
         _game.Step();
         // An empty tank at the start is the low band.
         Assert.Equal(GaugeLook.LowCue, _game.TextOf("Fuel cue"));
