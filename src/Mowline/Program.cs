@@ -57,6 +57,7 @@ public static class Program
     {
         ["sim"] = a => SimCommand.Run(a, Console.Out, Console.Error),
         ["balance"] = a => BalanceCommand.Run(a, Console.Out, Console.Error),
+        ["mixer-bench"] = a => Bench.MixerBenchCommand.Run(a, Console.Out, Console.Error),
     };
 
     /// <summary>Every sub-command the program knows: the headless ones and those of the window's command line.</summary>

@@ -3,14 +3,16 @@ using Mowline.Runtime;
 namespace Mowline.Game;
 
 /// <summary>
-/// The player's options, each under its own settings key: the three volumes (0..1), the comfort switches and the
-/// window's mode and size. The sound and vibration toggles keep their older keys, "sound" and "vibrate".
+/// The player's options, each under its own settings key: the volumes (0..1: the master and one per sound category,
+/// which <see cref="SoundVolumes"/> hands to the mixer), the comfort switches and the window's mode and size. The
+/// sound and vibration toggles keep their older keys, "sound" and "vibrate".
 /// </summary>
 public static class GameOptions
 {
-    public const string MasterVolumeKey = "volume.master";
-    public const string LoopsVolumeKey = "volume.loops";
-    public const string EffectsVolumeKey = "volume.effects";
+    public const string MasterVolumeKey = "masterVolume";
+    public const string LoopsVolumeKey = "engineVolume";
+    public const string EffectsVolumeKey = "effectsVolume";
+    public const string InterfaceVolumeKey = "interfaceVolume";
     public const string ReducedShakeKey = "reducedShake";
     public const string ReducedFlashesKey = "reducedFlashes";
     public const string ColourSafeKey = "colourSafe";

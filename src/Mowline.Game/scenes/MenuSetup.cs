@@ -83,7 +83,7 @@ public static class MenuSetup
         var (panel, card) = Panel(root, "Options", "Options", new Vector2(1040, 1640));
         var options = root.AddComponent<OptionsPanel>();
         options._panel = panel;
-        float y = 600;
+        float y = 620;
         void Row(string name, Action? minus, Action? plus, Action? press)
         {
             var label = Text(card, name + " label", Center, new Vector2(-250, y), new Vector2(480, 100), name, 46, Rgba.White);
@@ -102,9 +102,9 @@ public static class MenuSetup
                 value.Color = Gold;
             }
             options._values[name] = value;
-            y -= 112;
+            y -= 106;
         }
-        foreach (var (name, key) in new[] { ("Master volume", GameOptions.MasterVolumeKey), ("Loops volume", GameOptions.LoopsVolumeKey), ("Effects volume", GameOptions.EffectsVolumeKey) })
+        foreach (var (name, key) in new[] { ("Master volume", GameOptions.MasterVolumeKey), ("Loops volume", GameOptions.LoopsVolumeKey), ("Effects volume", GameOptions.EffectsVolumeKey), ("Interface volume", GameOptions.InterfaceVolumeKey) })
             Row(name, () => options.StepVolume(key, -1), () => options.StepVolume(key, 1), null);
         Row("Sound", null, null, options.ToggleSound);
         Row("Vibration", null, null, options.ToggleVibration);

@@ -4,7 +4,7 @@ using Mowline.Runtime;
 namespace Mowline.Game;
 
 /// <summary>
-/// The options: three volume steppers, the sound and vibration toggles, reduced camera shake and flashes, the
+/// The options: four volume steppers (master, loops, effects, interface), the sound and vibration toggles, reduced camera shake and flashes, the
 /// colour-safe gauge, and the window's mode and size. Every change is stored at once; the window follows the stored
 /// window options, and the gauge takes its look again.
 /// </summary>
@@ -36,6 +36,7 @@ public class OptionsPanel : Component
     public void StepVolume(string key, int direction)
     {
         GameOptions.SetVolume(Store, key, GameOptions.Volume(Store, key) + direction * VolumeStep);
+        SoundVolumes.Apply(World.Audio);
         Refresh();
     }
 
@@ -76,6 +77,7 @@ public class OptionsPanel : Component
         Set("Master volume", Percent(GameOptions.Volume(s, GameOptions.MasterVolumeKey)));
         Set("Loops volume", Percent(GameOptions.Volume(s, GameOptions.LoopsVolumeKey)));
         Set("Effects volume", Percent(GameOptions.Volume(s, GameOptions.EffectsVolumeKey)));
+        Set("Interface volume", Percent(GameOptions.Volume(s, GameOptions.InterfaceVolumeKey)));
         Set("Sound", OnOff(Common.PlayerData.GetBool("sound", true)));
         Set("Vibration", GameOptions.CanVibrate ? OnOff(Common.PlayerData.GetBool("vibrate", true)) : NothingToVibrate);
         Set("Camera shake", GameOptions.Flag(s, GameOptions.ReducedShakeKey) ? "reduced" : "full");

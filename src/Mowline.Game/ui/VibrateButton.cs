@@ -50,8 +50,9 @@ public class VibrateButton : Component
 
     public void OnSettingBool(bool state)
     {
-        // The wake's off state on a computer without vibration is no choice of the player's: keep the stored one.
+        // The off the toggle shows on a computer without vibration is no choice of the player's: the stored one
+        // is kept, and still rules the haptics front (a vibrator may come later, a gamepad say).
         if (GameOptions.CanVibrate) Common.PlayerData.SetBool("vibrate", state);
-        VibrationManager.SetHapticsActive(state);
+        VibrationManager.SetHapticsActive(GameOptions.CanVibrate ? state : Common.PlayerData.GetBool("vibrate", true));
     }
 }

@@ -46,6 +46,7 @@ public sealed class Pausing
     {
         if (Paused || !Allowed || !Available) return;
         Paused = true;
+        _world.Audio.Paused = true; // every voice holds where it is
         Log.Info("paused");
         Changed?.Invoke(true);
     }
@@ -54,6 +55,7 @@ public sealed class Pausing
     {
         if (!Paused) return;
         Paused = false;
+        _world.Audio.Paused = false;
         Log.Info("resumed");
         Changed?.Invoke(false);
     }

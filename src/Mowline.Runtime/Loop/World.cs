@@ -6,7 +6,7 @@ namespace Mowline.Runtime;
 ///
 /// One frame, in order (a paused frame only draws): physics steps while the scaled-time accumulator holds a step (each: pending starts,
 /// physics-step hooks, integration, contacts) → pending starts → interface pointer events → per-frame hooks → timed routines →
-/// late per-frame hooks → draw → end-of-frame routines → deferred destroys → a requested scene load.
+/// late per-frame hooks → draw → end-of-frame routines → deferred destroys → the frame's sound → a requested scene load.
 /// </summary>
 public sealed partial class World
 {
@@ -44,6 +44,8 @@ public sealed partial class World
     public RoutineRunner Routines { get; }
     public PhysicsSpace Physics { get; }
     public TweenRunner Tweens { get; }
+    /// <summary>The software mixer every audio source plays through.</summary>
+    public Mixer Audio { get; } = new();
     /// <summary>Interface pointer events: hit testing and down/up/click/exit delivery, once per frame.</summary>
     public PointerDispatcher Pointer { get; }
     /// <summary>Whether the game is paused; while it is, a frame only draws.</summary>
@@ -103,6 +105,7 @@ public sealed partial class World
         draw?.Invoke();
         Routines.RunEndOfFrameRoutines();
         FlushDestroys();
+        AdvanceAudio();
         if (_pendingLoad != null)
         {
             string name = _pendingLoad;

@@ -1,4 +1,5 @@
 using Mowline.Sim;
+using Mowline.Bench;
 
 namespace Mowline.CommandLine;
 
@@ -14,6 +15,7 @@ public static class HelpText
         ("sim", "play one run headless with the autopilot and print the result", SimOptions.SimUsage),
         ("balance", "play every shipped level on many seeds and print the balance table", SimOptions.BalanceUsage),
         ("bench", "ride the camera down a level in the window and print frame times", BenchUsage),
+        ("mixer-bench", "measure what the sound mixer costs per second of audio", MixerBenchCommand.Usage),
     ];
 
     public const string BenchUsage = """

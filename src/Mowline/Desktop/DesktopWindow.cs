@@ -72,7 +72,7 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         using var worldRenderer = new WorldRenderer(textures);
         using var font = new TextFont();
         using var sprites = new SpritePainter();
-        using var audio = new AudioDevice(options.Mute);
+        using var audio = new AudioDevice(options.Mute, world.Audio);
         var labels = new LabelRenderer(font);
         var ui = new UiRenderer(font, sprites, textures);
         var input = new InputReader();
@@ -83,7 +83,6 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         // A self-driving run is lost while nobody watches: losing the focus pauses, as does Escape (the world
         // reads both). Counted runs and the autopilot never pause.
         world.Pause.Allowed = options.Frames == null && pilot == null;
-        world.Pause.Changed += audio.SetPaused;
 
         // The scene is built against the real window size, so canvases lay out right from the first frame.
         world.Input.Apply(input.Read());
@@ -115,7 +114,6 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             world.Input.Apply(pilot?.Read(frameInput) ?? frameInput);
             // A paused world only draws; the time spent paused is never handed to it as game time.
             world.RunFrame(clock.NextFrameSeconds(), () => DrawFrame(worldRenderer, labels, ui));
-            if (!world.Pause.Paused) audio.Update(world);
             frame++;
             if (last) break;
         }

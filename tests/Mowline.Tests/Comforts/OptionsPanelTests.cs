@@ -140,15 +140,25 @@ public sealed class OptionsPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_volumes_reach_the_sound_manager_sources_loops_and_effects_apart()
+    public void The_volume_steppers_reach_the_mixer_at_once_and_at_the_next_start()
     {
         _game.Start();
-        var store = _game.World.Settings;
-        GameOptions.SetVolume(store, GameOptions.MasterVolumeKey, 0.5f);
-        GameOptions.SetVolume(store, GameOptions.LoopsVolumeKey, 0.4f);
-        var sounds = SoundManager.instance!;
-        Assert.Equal(0.2f, AudioLevels.GainOf(store, sounds.GetSound("Mowing", "Default")), 4);
-        Assert.Equal(0.5f, AudioLevels.GainOf(store, sounds.GetSound("Clop", "Clop1")), 4);
+        var mixer = _game.World.Audio;
+        _game.Click("Options button");
+        for (int i = 0; i < 5; i++) _game.Click("Master volume down");
+        _game.Click("Loops volume down");
+        _game.Click("Interface volume down");
+        _game.Click("Interface volume down");
+        Assert.Equal(0.5f, mixer.MasterVolume, 3);
+        Assert.Equal(0.9f, mixer.CategoryVolume(SoundCategory.EngineAndLoops), 3);
+        Assert.Equal(1f, mixer.CategoryVolume(SoundCategory.Effects), 3);
+        Assert.Equal(0.8f, mixer.CategoryVolume(SoundCategory.Interface), 3);
+        for (int i = 0; i < 12; i++) _game.Click("Effects volume up");
+        Assert.Equal("100 %", _game.TextOf("Effects volume value"));
+
+        _game.Start();
+        Assert.Equal(0.5f, _game.World.Audio.MasterVolume, 3);
+        Assert.Equal(0.9f, _game.World.Audio.CategoryVolume(SoundCategory.EngineAndLoops), 3);
     }
 
     [Theory]

@@ -36,6 +36,9 @@ public sealed class HelpTests : IDisposable
         output = new StringWriter();
         Assert.Equal(0, BalanceCommand.Run(["--help"], output, TextWriter.Null));
         Assert.Equal(HelpText.For("balance").Trim(), output.ToString().Trim());
+        output = new StringWriter();
+        Assert.Equal(0, Mowline.Bench.MixerBenchCommand.Run(["--help"], output, TextWriter.Null));
+        Assert.Equal(HelpText.For("mixer-bench").Trim(), output.ToString().Trim());
         var bench = OptionParser.Parse(["bench", "--help"]).Options!;
         Assert.True(bench.ShowHelp);
         Assert.Contains("--frames N", HelpText.For(bench.Command));
