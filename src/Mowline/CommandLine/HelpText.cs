@@ -16,6 +16,7 @@ public static class HelpText
         ("balance", "play every shipped level on many seeds and print the balance table", SimOptions.BalanceUsage),
         ("bench", "ride the camera down a level in the window and print frame times", BenchUsage),
         ("mixer-bench", "measure what the sound mixer costs per second of audio", MixerBenchCommand.Usage),
+        ("progress-writer", "write coins to a progress folder until killed (the kill test's child)", Tools.ProgressWriterCommand.Usage),
     ];
 
     public const string BenchUsage = """

@@ -110,12 +110,21 @@ internal sealed class GameWindowFixture : IDisposable
     public void Press(Key key) => Step(1, keys: [key]);
 
 
+    /// <summary>The progress file's text once the game's writer has written what it holds.</summary>
+    public string FileText()
+    {
+        World.Settings.Flush();
+        return File.ReadAllText(SettingsPath);
+    }
+
     /// <summary>The settings as the next launch would read them from the file.</summary>
     public SettingsStore Reopened() => SettingsStore.Open(SettingsPath, WallClock);
 
     public void Dispose()
     {
         ClassSlots.ResetAll();
-        Directory.Delete(DataDir, recursive: true);
+        World?.Settings.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { /* a leftover temp folder is harmless */ }
     }
 }

@@ -38,7 +38,7 @@ public sealed class ProgressFileTests : IDisposable
         Assert.Equal("Level 8", ProgressBar.instance!._levelText!.Text);
         Assert.False(SoundButton.instance!.IsActive());
 
-        var root = JsonNode.Parse(File.ReadAllText(_game.SettingsPath))!;
+        var root = JsonNode.Parse(_game.FileText())!;
         Assert.Equal(SettingsStore.FormatVersion, (int)root["version"]!);
         var again = _game.Reopened();
         Assert.Equal(1234, again.GetInt("coins"));
@@ -55,7 +55,7 @@ public sealed class ProgressFileTests : IDisposable
         GameOptions.SetVolume(_game.World.Settings, GameOptions.MasterVolumeKey, 0.5f);
 
         // The older build reads a "values" object of {"int"}, {"float"} or {"string"} members and refuses anything else.
-        var values = JsonNode.Parse(File.ReadAllText(_game.SettingsPath))!["values"]!.AsObject();
+        var values = JsonNode.Parse(_game.FileText())!["values"]!.AsObject();
         Assert.All(values, pair =>
         {
             var typed = pair.Value!.AsObject();
@@ -70,9 +70,11 @@ public sealed class ProgressFileTests : IDisposable
         _game.WithFile(TodaysFile.Replace("\"int\": 7", "\"int\": -3")).Start();
         Assert.Equal(0, _game.Reopened().GetInt("level", 99));
 
-        string current = File.ReadAllText(_game.SettingsPath);
+        string current = _game.FileText();
         var store = SettingsStore.Open(_game.SettingsPath);
         SettingsMigration.Apply(store);
+        store.Flush();
+        Assert.Equal(0, store.Writes);
         Assert.Equal(current, File.ReadAllText(_game.SettingsPath));
     }
 
@@ -112,6 +114,7 @@ public sealed class ProgressFileTests : IDisposable
         Assert.Equal(300, BestScores.BestTotal(afterCrash, BestScores.KeyOfCustom("meadow.json")));
 
         // A damaged file is kept aside (bests and all) and play goes on from defaults, keeping new bests again.
+        store.Flush();
         File.WriteAllText(_game.SettingsPath, File.ReadAllText(_game.SettingsPath)[..40]);
         using (new LogRecorder())
         {
