@@ -34,6 +34,22 @@ public class GameStatic : Component
     public int coins;
     public int level;
 
+    private int? _playedLevel;
+
+    /// <summary>The level number this scene load plays: the stored level unless an earlier one was picked.</summary>
+    public int PlayedLevel => _playedLevel ?? level;
+
+    /// <summary>Where this load's best results are kept (<see cref="BestScores"/>); by the level number unless set.</summary>
+    public string? playedLevelKey;
+
+    public string PlayedLevelKey => playedLevelKey ?? BestScores.KeyOfLevel(PlayedLevel);
+
+    public void SetPlayedLevel(int played)
+    {
+        _playedLevel = played;
+        playedLevelKey = BestScores.KeyOfLevel(played);
+    }
+
     /// <summary>Why this scene load has no playable level, or null. Shown to the player instead of a track.</summary>
     public string? levelError;
 
@@ -58,11 +74,12 @@ public class GameStatic : Component
 
     public void SetCoin(int newVal)
     {
-        coins = newVal;
-        Common.PlayerData.SetInt(CoinsKey, newVal);
+        coins = Wallet.Clamp(newVal);
+        Common.PlayerData.SetInt(CoinsKey, coins);
     }
 
-    public void AddCoin(int toAdd) => SetCoin(coins + toAdd);
+    /// <summary>Adds (or, for a negative amount, takes) coins; the total stays inside the wallet's bounds.</summary>
+    public void AddCoin(long toAdd) => SetCoin(Wallet.Add(coins, toAdd));
 
     public void SetLevel(int newVal)
     {
@@ -72,7 +89,7 @@ public class GameStatic : Component
 
     public void LoadPlayerData()
     {
-        coins = Common.PlayerData.GetInt(CoinsKey, 0);
+        coins = Wallet.Clamp(Common.PlayerData.GetInt(CoinsKey, 0));
         level = Common.PlayerData.GetInt(LevelKey, 0);
     }
 

@@ -46,6 +46,10 @@ public static class MowerSetup
         anchor._rb = body;
         anchor._fuelManager = fuel;
         fuel._speedManager = speed;
+        var engine = player.AddComponent<MowerEngineSound>();
+        engine._anchor = anchor;
+        engine._speedManager = speed;
+        engine._fuelManager = fuel;
 
         var model = MowerModel(world, player);
         anchor._mower = model;

@@ -42,6 +42,8 @@ public static class SimRunner
         string settingsPath = DataFolder.SettingsPath(dataDir);
         var host = HeadlessGame.Open(new HeadlessGame.Start(dataDir, request.LevelsFolder, request.Seed) { LevelNumber = request.LevelNumber });
         var world = host.World;
+        // Written out and let go before the folder is read back (and, for a throw-away folder, deleted).
+        using var settings = world.Settings;
         bool reported = false;
         if (request.ReportAt is long reportAt && request.ReportPath is string reportPath)
             host.Draw = () =>
@@ -65,7 +67,7 @@ public static class SimRunner
         if (request.ReportAt != null && !reported)
             throw new SimFailure($"the run was over by frame {world.Time.FrameCount}, before frame {request.ReportAt} to report");
 
-        var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
+        using var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
         return new SimResult(levelName, request.Seed, track, endMode, endType, score, seconds, levelBefore,
             stored.GetInt(GameStatic.CoinsKey), stored.GetInt(GameStatic.LevelKey));
     }

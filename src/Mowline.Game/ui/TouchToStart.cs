@@ -87,7 +87,8 @@ public class TouchToStart : Component
         // Once its layer and its text have faded away completely the prompt is done for this scene. The text fades
         // on the game's clock and the layer on the real one, so in slow motion the text is the later of the two.
         if (_blackScreen != null && _blackScreen.GetOpacity() == 0f && !TextShows) return;
-        if (_showing && World.Pointer.HeldForPlay) Hide();
+        // Not while a menu is open over the prompt: its presses are the menu's.
+        if (_showing && World.Pointer.HeldForPlay && !MenuPanel.AnyOpen) Hide();
         if (!_colorAuth) return;
         var wanted = GetTargetColor(_targetOpacity);
         if (_text != null && !_text.Color.Near(wanted))

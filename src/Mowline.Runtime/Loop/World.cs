@@ -6,7 +6,7 @@ namespace Mowline.Runtime;
 ///
 /// One frame, in order (a paused frame only draws): physics steps while the scaled-time accumulator holds a step (each: pending starts,
 /// physics-step hooks, integration, contacts) → pending starts → interface pointer events → per-frame hooks → timed routines →
-/// late per-frame hooks → draw → end-of-frame routines → deferred destroys → a requested scene load.
+/// late per-frame hooks → draw → end-of-frame routines → deferred destroys → the frame's sound → a requested scene load.
 /// </summary>
 public sealed partial class World
 {
@@ -44,6 +44,8 @@ public sealed partial class World
     public RoutineRunner Routines { get; }
     public PhysicsSpace Physics { get; }
     public TweenRunner Tweens { get; }
+    /// <summary>The software mixer every audio source plays through.</summary>
+    public Mixer Audio { get; } = new();
     /// <summary>Interface pointer events: hit testing and down/up/click/exit delivery, once per frame.</summary>
     public PointerDispatcher Pointer { get; }
     /// <summary>Whether the game is paused; while it is, a frame only draws.</summary>
@@ -72,15 +74,17 @@ public sealed partial class World
     public void RunFrame(float realSeconds, Action? draw = null)
     {
         Pointer.NotePress();
-        if (Pause.HoldsFrame())
+        bool held = Pause.HoldsFrame();
+        if (held && !Pause.RunsMenu)
         {
             Pointer.RelayoutCanvases();
             draw?.Invoke();
             return;
         }
-        Time.BeginFrame(realSeconds);
+        // A menu over the pause runs the interface only: no game time passes and no physics step is taken.
+        Time.BeginFrame(held ? 0f : realSeconds);
         int steps = 0;
-        while (Time.TakePhysicsStep())
+        while (!held && Time.TakePhysicsStep())
         {
             RunPendingBegins();
             Time.InPhysicsStep = true;
@@ -101,6 +105,7 @@ public sealed partial class World
         draw?.Invoke();
         Routines.RunEndOfFrameRoutines();
         FlushDestroys();
+        AdvanceAudio();
         if (_pendingLoad != null)
         {
             string name = _pendingLoad;
@@ -154,6 +159,8 @@ public sealed partial class World
     public void LoadSceneNow(string name)
     {
         var build = Scenes.Get(name);
+        // A scene change is a natural save point; the writer does it off this thread.
+        Settings.RequestFlush();
         var kept = new List<SceneObject>();
         if (CurrentScene != null)
         {
@@ -303,6 +310,7 @@ public sealed partial class World
     /// <summary>The host reports that the window gained or lost focus.</summary>
     public void NotifyFocus(bool focused)
     {
+        if (!focused) Settings.RequestFlush();
         if (!focused) Pause.FocusLost();
         _focusHooks.Each(c => Invoke(c, () => c.FocusChanged(focused)), requireActive: true);
     }
