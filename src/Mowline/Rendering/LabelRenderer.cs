@@ -9,7 +9,8 @@ namespace Mowline.Rendering;
 /// 3D text labels, drawn in the 3D view as glyph quads facing the camera, centred on the label's position and as
 /// large as its letters would be there: depth-tested against what the scene drew (without writing depth, so labels
 /// never hide each other), faded into the fog like the scene, and drawn before the interface, so the dimming layers
-/// cover them. Only the labels <see cref="LabelView"/> calls visible are drawn (the screen report's rule).
+/// cover them. Only the labels <see cref="LabelView"/> calls visible are drawn, each inside its box (the screen
+/// report's rules).
 /// </summary>
 public sealed unsafe class LabelRenderer(TextFont font)
 {
@@ -52,20 +53,21 @@ public sealed unsafe class LabelRenderer(TextFont font)
         var outline = Fogged(label.OutlineColor with { a = label.OutlineColor.a * label.Color.a }, fogColor, fog);
         // One screen pixel at the label's depth, in world units along the camera's right and up.
         float perPixel = label.Size * label.Object.LossyScale.Y / v.Pixels;
-        var size = font.Measure(label.Text, v.Pixels);
+        float pixels = FittedSize(label.Text, v.Pixels);
+        var size = font.Measure(label.Text, pixels);
         var topLeft = label.Object.Position - right * (size.X * 0.5f * perPixel) + up * (size.Y * 0.5f * perPixel);
         var toRight = right * perPixel;
         var toDown = -up * perPixel;
         if (outline.a > 0.001f)
         {
-            float d = MathF.Max(1f, v.Pixels / 24f);
+            float d = MathF.Max(1f, pixels / 24f);
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.PI / 4f;
-                Glyphs(label.Text, topLeft + (toRight * MathF.Cos(a) + toDown * MathF.Sin(a)) * d, toRight, toDown, v.Pixels, outline);
+                Glyphs(label.Text, topLeft + (toRight * MathF.Cos(a) + toDown * MathF.Sin(a)) * d, toRight, toDown, pixels, outline);
             }
         }
-        Glyphs(label.Text, topLeft, toRight, toDown, v.Pixels, color);
+        Glyphs(label.Text, topLeft, toRight, toDown, pixels, color);
     }
 
     private static Rgba Fogged(Rgba c, Rgba fog, float share) =>
@@ -109,5 +111,13 @@ public sealed unsafe class LabelRenderer(TextFont font)
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(b.X, b.Y, b.Z);
         Rlgl.End();
+    }
+
+    /// <summary>The label's size, made smaller where this face is wider than the runtime measures it (its box holds it).</summary>
+    private float FittedSize(string text, float pixels)
+    {
+        float measured = font.Measure(text, pixels).X;
+        float room = TextExtent.LineWidth(text, pixels);
+        return measured > room && measured > 0f ? pixels * room / measured : pixels;
     }
 }

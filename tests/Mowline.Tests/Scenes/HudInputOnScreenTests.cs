@@ -21,12 +21,16 @@ public sealed class HudInputOnScreenTests
 
     private static float MowerZ(ScreenReport r) => r.Mower()!.Value.World.Z;
 
+    /// <summary>The vibration toggle switches something only where there is a vibrator (the desktop has none).</summary>
+    private static void OnADeviceThatVibrates() =>
+        Tarvo.Vibrations.AndroidVibration.UseService(new Feedback.RecordingVibratorService("Android OS / API-30 (build)"));
+
     [Theory]
     [InlineData("Sound toggle", "sound-on", "sound-off")]
     [InlineData("Vibration toggle", "vibrate-on", "vibrate-off")]
     public void Tapping_a_toggle_at_the_start_prompt_flips_it_and_starts_nothing(string toggle, string before, string after)
     {
-        using var game = new RealGame();
+        using var game = new RealGame(setUp: OnADeviceThatVibrates);
         var start = game.StepUntil(r => r.FindUi(toggle)?.Rect.X > 0f && r.Texts.Contains(Prompt), 180, "the toggle slid in");
         Assert.Equal(before, Drawn(start, toggle).Sprite);
 
@@ -36,6 +40,36 @@ public sealed class HudInputOnScreenTests
         var later = game.Report();
         Assert.Equal(after, Drawn(later, toggle).Sprite);
         Assert.Contains(Prompt, later.Texts);
+        Assert.Equal(MowerZ(start), MowerZ(later), 3);
+    }
+
+    /// <summary>
+    /// The start screen's menu buttons, with a seven-digit total in the counter and at a portrait and a landscape
+    /// window: the tap reaches the button (nothing lies over it), opens its panel, and neither it nor the panel's
+    /// close starts the run.
+    /// </summary>
+    [Theory]
+    [InlineData("Levels button", "Level select", 540, 960)]
+    [InlineData("Options button", "Options", 540, 960)]
+    [InlineData("Levels button", "Level select", 1280, 720)]
+    [InlineData("Options button", "Options", 1280, 720)]
+    public void Tapping_a_menu_button_at_the_start_prompt_opens_its_panel_and_starts_nothing(string button, string panel, int width, int height)
+    {
+        using var game = new RealGame(coins: 9_999_999, screen: new Vector2(width, height));
+        var start = game.StepUntil(r => r.Texts.Contains(Prompt) && r.FindUi(button) != null, 180, "the start screen");
+        Assert.Null(start.FindUi(panel + " card"));
+
+        game.Tap(Drawn(start, button));
+        game.Step(30);
+        var open = game.Report();
+        Assert.NotNull(Drawn(open, panel + " card"));
+
+        game.Tap(Drawn(open, panel + " close"));
+        game.Step(60);
+        var later = game.Report();
+        Assert.Null(later.FindUi(panel + " card"));
+        Assert.Contains(Prompt, later.Texts);
+        Assert.NotNull(Drawn(later, button));
         Assert.Equal(MowerZ(start), MowerZ(later), 3);
     }
 
