@@ -38,12 +38,19 @@ public sealed class WindowSmokeTests : IDisposable
     public void In_flight_the_run_draws_the_mower_s_shadow_on_the_ground_below_it()
     {
         Assert.True(WindowEnvironment.Unavailable == null, $"a window test could not run on CI: {WindowEnvironment.Unavailable}");
-        // Seed 3, frame 420 of the first level: the autopilot has the mower in the air over a plain ground piece.
+        // Seed 3, frame 400 of the first level: the autopilot has the mower in the air over a ground piece (the
+        // frame's report says so, so a change of the run that moves this moment fails here, not below).
         string shot = Path.Combine(_folder, "pictures", "flight.png");
-        var (code, output) = RunApp("--frames", "420", "--autopilot", "--screenshot", shot,
+        string report = Path.Combine(_folder, "pictures", "flight.json");
+        var (code, output) = RunApp("--frames", "400", "--autopilot", "--screenshot", shot, "--report", report,
             "--data-dir", Path.Combine(_folder, "run"), "--seed", "3", "--mute", "--width", "540", "--height", "960");
 
         Assert.True(code == 0, $"the app exited with {code}:\n{output}");
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            float height = doc.RootElement.GetProperty("mower").GetProperty("world")[1].GetSingle();
+            Assert.True(height > 1f, $"the mower is not in the air at frame 400 (y {height}): the run no longer meets this moment");
+        }
         var image = PngReader.Read(shot);
         // The fuel gauge's red can sits in the bottom fifth: the mower is looked for above it.
         var (mowerX, mowerY, mowerPixels) = Mean(image, (r, g, b) => r > 150 && g < 70 && b < 70, image.Height * 4 / 5);
