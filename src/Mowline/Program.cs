@@ -13,6 +13,7 @@ public static class Program
     {
         ConsoleLogSink.Install();
         if (args.Length > 0 && args[0] == "sim") return SimCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "progress-writer") return Tools.ProgressWriterCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "balance") return BalanceCommand.Run(args[1..], Console.Out, Console.Error);
         var parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
@@ -37,12 +38,28 @@ public static class Program
         if (options.Seed is int seed) SharedRandom.Reseed(seed);
 
         string? dataDir = ResolveDataDir(options);
-        var settings = dataDir != null ? SettingsStore.Open(DataFolder.SettingsPath(dataDir)) : SettingsStore.InMemory();
+        SettingsStore settings;
+        try
+        {
+            settings = dataDir != null ? SettingsStore.Open(DataFolder.SettingsPath(dataDir)) : SettingsStore.InMemory();
+        }
+        catch (SettingsInUseException inUse)
+        {
+            return RefuseSecondCopy(options, inUse);
+        }
+        using var keep = settings;
+        // A quit the loop never sees (a terminal's Ctrl+C, a log-out) still writes what is pending.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => settings.Flush(TimeSpan.FromSeconds(2));
         var world = new World(settings) { RequestedLevelFile = options.LevelFile };
         var config = new GameConfig();
         GameApp.Install(world, config, dataDir);
         GameApp.PresetRequestedLevel(world, config);
         CustomLevelLoad.picker = DialogFilePicker.Find();
+        if (CrashReport.NewestUntold(dataDir, settings) is { } report)
+        {
+            Log.Warning($"the last session stopped on an error; its report is {report}");
+            StorageNotice.Post($"The last session stopped on an error. Its report is {report}.");
+        }
         if (options.Command == "bench") return new Bench.BenchCommand(options, world).Run();
         string scene = options.Scene ?? SceneNames.Startup;
         if (!world.Scenes.Contains(scene))
@@ -53,8 +70,16 @@ public static class Program
         return new DesktopWindow(options, world, dataDir).Run(scene);
     }
 
-    private static string Version =>
+    internal static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+
+    /// <summary>Another copy holds the data folder: say so on the command line and, where a window can open, in one.</summary>
+    private static int RefuseSecondCopy(Options options, SettingsInUseException inUse)
+    {
+        Log.Error(inUse.Message);
+        if (options.Command == null && DesktopWindow.MissingDisplay() == null) DesktopWindow.ShowMessage(options, "Mowline is already running", char.ToUpperInvariant(inUse.Message[0]) + inUse.Message[1..] + ".");
+        return 1;
+    }
 
     /// <summary>The data folder, or null when none can be found: the game then plays without keeping progress.</summary>
     private static string? ResolveDataDir(Options options)

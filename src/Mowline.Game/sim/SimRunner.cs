@@ -65,7 +65,7 @@ public static class SimRunner
         if (request.ReportAt != null && !reported)
             throw new SimFailure($"the run was over by frame {world.Time.FrameCount}, before frame {request.ReportAt} to report");
 
-        var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
+        using var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
         return new SimResult(levelName, request.Seed, track, endMode, endType, score, seconds, levelBefore,
             stored.GetInt(GameStatic.CoinsKey), stored.GetInt(GameStatic.LevelKey));
     }

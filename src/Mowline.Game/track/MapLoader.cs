@@ -76,7 +76,7 @@ public partial class MapLoader : Component
         CompileChunkProportion();
         CompileBasicData();
         _lawnMower?.Init();
-        LoadMap2();
+        if (!BuildTrackWithinBudget()) return;
         _oceanLoader?.Init();
         _meshMergerServer?.CompileDictionary(_meshMergerServer._allList, -1f);
     }
@@ -105,6 +105,28 @@ public partial class MapLoader : Component
     }
 
     private static ValueManager Values => vm ?? throw new InvalidOperationException("the track builder has no value set");
+
+    /// <summary>Builds the track; a build past its budget is taken down again and refused like a bad level.</summary>
+    private bool BuildTrackWithinBudget()
+    {
+        try
+        {
+            LoadMap2();
+            int blades = _grassManager?.Count ?? 0;
+            if (blades > BuildBudget.MaxGrassBlades)
+                throw BuildBudget.Exceeded(_gameStatic?.GetLevelName() ?? "the level", "grass blades", BuildBudget.MaxGrassBlades);
+            return true;
+        }
+        catch (LevelFileException problem)
+        {
+            foreach (var placed in _placed) placed.Chunk.Object.Destroy();
+            _placed.Clear();
+            _grassManager?.Clear();
+            vm = null;
+            (_gameStatic ?? GameStatic.instance)?.ReportLevelError(problem);
+            return false;
+        }
+    }
 
     public void CompileChunkProportion()
     {
@@ -140,6 +162,8 @@ public partial class MapLoader : Component
         while (true)
         {
             int nbr = (int)Values.chunkLength;
+            if (_placed.Count + nbr + 1 > BuildBudget.MaxGroundPieces)
+                throw BuildBudget.Exceeded(_gameStatic?.GetLevelName() ?? "the level", "ground pieces", BuildBudget.MaxGroundPieces);
             var categories = Common.Proba.ProbaPair<List<ChunkFullOrCut>>.SoftMaxShuffle(ChunkProbaList, nbr, 0);
             foreach (var c in categories)
             {

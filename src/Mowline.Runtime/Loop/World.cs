@@ -144,6 +144,8 @@ public sealed partial class World
     public void LoadSceneNow(string name)
     {
         var build = Scenes.Get(name);
+        // A scene change is a natural save point; the writer does it off this thread.
+        Settings.RequestFlush();
         var kept = new List<SceneObject>();
         if (CurrentScene != null)
         {
@@ -292,6 +294,7 @@ public sealed partial class World
     /// <summary>The host reports that the window gained or lost focus.</summary>
     public void NotifyFocus(bool focused)
     {
+        if (!focused) Settings.RequestFlush();
         _focusHooks.Each(c => Invoke(c, () => c.FocusChanged(focused)), requireActive: true);
     }
 

@@ -52,7 +52,9 @@ public sealed class ShippedLevelTests
         var lengths = sets.Select(vm => ((System.Numerics.Vector2)vm.mapLength).Y).ToList();
         Assert.Equal(lengths.Order(), lengths);
         Assert.True(lengths[^1] > lengths[0]);
-        var baseSpeeds = sets.Select(vm => ((System.Numerics.Vector2)vm.mowerBaseSpeed).X).ToList();
+        // The range's lower end: a constant range's drawn value depends on the random state the test meets.
+        var baseSpeeds = Shipped.Levels
+            .Select(l => LevelValueForm.Read(Parse(l).Member("mowerBaseSpeed") ?? defaultLv.Member("mowerBaseSpeed")!).Min).ToList();
         Assert.Equal(baseSpeeds.Order(), baseSpeeds);
         // The first level teaches driving: no holes and no obstacles.
         Assert.Equal(0f, sets[0].groundGrassHoleProportion.Get());
