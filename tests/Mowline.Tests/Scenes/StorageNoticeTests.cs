@@ -21,7 +21,7 @@ public sealed class StorageNoticeTests : IDisposable
         ClassSlots.ResetAll();
         SharedRandom.Reseed(1);
         var world = new World(store) { RethrowHookErrors = true };
-        GameApp.Install(world, new GameConfig { LevelsFolder = GameSceneWiringTests.LevelsFolder() }, null);
+        GameApp.Install(world, new GameConfig { LevelsFolder = Mowline.Tests.Track.TrackScene.LevelsFolder }, null);
         var host = new HeadlessHost(world, new FixedStepClock(1f / 60f));
         world.LoadSceneNow(GameScene.Name);
         return (world, host);
