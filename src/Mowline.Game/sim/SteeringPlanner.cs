@@ -90,13 +90,17 @@ public sealed class SteeringPlanner
     private void GroundSlice(TrackView view, int k, float sz, float x0)
     {
         for (int i = 0; i < Cells; i++) _cost[k, i] = DeadlyCost;
-        foreach (var g in view.Grounds)
+        var grounds = view.Grounds;
+        for (int n = view.FirstGroundReaching(sz); n < grounds.Count; n++)
         {
+            var g = grounds[n];
             if (g.Z0 > sz) break;
             if (g.CoversZ(sz)) Mark(k, x0, g.X0 + EdgeMargin, g.X1 - EdgeMargin, 0f, set: true);
         }
-        foreach (var d in view.Deaths)
+        var deaths = view.Deaths;
+        for (int n = view.FirstDeathReaching(sz - ObstacleMarginZ); n < deaths.Count; n++)
         {
+            var d = deaths[n];
             if (d.Z0 > sz + ObstacleMarginZ) break;
             if (sz >= d.Z0 - ObstacleMarginZ && sz <= d.Z1 + ObstacleMarginZ)
                 Mark(k, x0, d.X0 - HoleMargin, d.X1 + HoleMargin, DeadlyCost, set: true);
@@ -116,10 +120,12 @@ public sealed class SteeringPlanner
 
     private void Rewards(TrackView view, int k, float sz, float x0, float discount)
     {
-        foreach (var g in view.Grass)
-            if (g.CoversZ(sz)) Mark(k, x0, g.X0 + 0.4f, g.X1 - 0.4f, -GrassReward * discount, set: false);
-        foreach (var r in view.Ramps)
-            if (r.CoversZ(sz)) Mark(k, x0, r.X0 + 0.5f, r.X1 - 0.5f, -RampReward * discount, set: false);
+        var grass = view.Grass;
+        for (int n = view.FirstGrassReaching(sz); n < grass.Count && grass[n].Z0 <= sz; n++)
+            if (grass[n].CoversZ(sz)) Mark(k, x0, grass[n].X0 + 0.4f, grass[n].X1 - 0.4f, -GrassReward * discount, set: false);
+        var ramps = view.Ramps;
+        for (int n = view.FirstRampReaching(sz); n < ramps.Count && ramps[n].Z0 <= sz; n++)
+            if (ramps[n].CoversZ(sz)) Mark(k, x0, ramps[n].X0 + 0.5f, ramps[n].X1 - 0.5f, -RampReward * discount, set: false);
         foreach (var p in view.PickUps)
         {
             if (MathF.Abs(p.Position.Z - sz) > SliceLength * 0.5f + 0.8f) continue;
