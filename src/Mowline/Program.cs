@@ -15,6 +15,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "sim") return SimCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "progress-writer") return Tools.ProgressWriterCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "balance") return BalanceCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "preview") return Tools.PreviewCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "check") return Tools.CheckCommand.Run(args[1..], Console.Out, Console.Error);
         var parsed = OptionParser.Parse(args);
         if (!parsed.Ok)

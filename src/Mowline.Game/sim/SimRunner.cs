@@ -101,6 +101,7 @@ public static class SimRunner
         {
             autopilot.BeforeFrame();
             host.Step();
+            request.EachFrame?.Invoke(world);
             if (startTime == null && !PromptShowing(world)) startTime = world.Time.Time;
             if (endTime == null && state.endType != EndType.None) endTime = world.Time.Time;
             if (endTime != null && score == null) score = ShownScore(world);
