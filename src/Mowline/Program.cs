@@ -53,7 +53,7 @@ public static class Program
         // A quit the loop never sees (a terminal's Ctrl+C, a log-out) still writes what is pending.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => settings.Flush(TimeSpan.FromSeconds(2));
         var world = new World(settings) { RequestedLevelFile = options.LevelFile };
-        var config = new GameConfig();
+        var config = new GameConfig { WatchedLevelFile = options.WatchLevel ? options.LevelFile : null };
         GameApp.Install(world, config, dataDir);
         GameApp.PresetRequestedLevel(world, config);
         CustomLevelLoad.picker = DialogFilePicker.Find();

@@ -14,6 +14,7 @@ public static class GameApp
         SceneNames.RegisterAll(world, config);
         if (dataDir != null) AnalyticsServices.Configure(dataDir, world.WallClock);
         world.FilesDropped += paths => CustomLevelLoad.LoadFromPath(paths[0]);
+        if (config.WatchedLevelFile != null) LevelFileWatch.Start(world, config.WatchedLevelFile);
     }
 
     /// <summary>
