@@ -16,14 +16,16 @@ public static class CheckCommand
 {
     public const string Usage = """
         usage: mowline check FILE... [--json] [--seeds 1,2,3] [--levels DIR]
+               mowline check --keys [--levels DIR]
           Checks level files against the default level and the allowed ranges, lists every problem, and for a
           file without problems prints what it builds for each seed.
+          --keys             print the table of level keys (default, allowed range, meaning) in Markdown
           --json             print one JSON object for tools instead of text
           --seeds LIST       the seeds to build, comma-separated (default 1,2,3)
           --levels DIR       the folder holding default.json (default: the one next to the program)
         """;
 
-    private sealed record Options(List<string> Files, bool Json, int[] Seeds, string? LevelsFolder, bool Help);
+    private sealed record Options(List<string> Files, bool Json, int[] Seeds, string? LevelsFolder, bool Help, bool Keys);
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -41,15 +43,31 @@ public static class CheckCommand
         }
         SimCommand.QuietLog();
         string folder = Path.GetFullPath(options.LevelsFolder ?? LevelFiles.DefaultFolder);
+        if (options.Keys) return PrintKeys(folder, output, errors);
         var results = options.Files.Select(f => LevelCheck.Run(f, folder, options.Seeds)).ToList();
         output.WriteLine(options.Json ? ToJson(results) : ToText(results));
         return results.All(r => r.Playable) ? 0 : SimCommand.FailureExitCode;
     }
 
+    private static int PrintKeys(string folder, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            var defaults = LevelFiles.Load(folder).Default;
+            output.WriteLine(LevelKeyTable.Markdown(JLib.ParseJObject(defaults.Text, defaults.Name)));
+            return 0;
+        }
+        catch (LevelFileException e)
+        {
+            errors.WriteLine($"mowline check: {e.Message}");
+            return SimCommand.FailureExitCode;
+        }
+    }
+
     private static (Options?, string?) Parse(IReadOnlyList<string> args)
     {
         var files = new List<string>();
-        bool json = false, help = false;
+        bool json = false, help = false, keys = false;
         int[] seeds = LevelCheck.DefaultSeeds;
         string? levels = null;
         for (int i = 0; i < args.Count; i++)
@@ -70,6 +88,7 @@ public static class CheckCommand
             {
                 case "json": json = true; break;
                 case "help": help = true; break;
+                case "keys": keys = true; break;
                 case "levels":
                     if (!NeedsValue()) return (null, "--levels needs a folder");
                     levels = value;
@@ -81,8 +100,9 @@ public static class CheckCommand
                 default: return (null, $"unknown option '--{name}'");
             }
         }
-        if (!help && files.Count == 0) return (null, "name at least one level file");
-        return (new Options(files, json, seeds, levels, help), null);
+        if (!help && !keys && files.Count == 0) return (null, "name at least one level file");
+        if (keys && files.Count > 0) return (null, "--keys prints the key table; it checks no file");
+        return (new Options(files, json, seeds, levels, help, keys), null);
     }
 
     private static int[]? ReadSeeds(string text)
