@@ -6,7 +6,7 @@ namespace Mowline.Game;
 /// Tells the player on screen what happened to their stored progress: once per app run when it could not be read
 /// in full (what was kept, where the damaged copy is), whenever saving starts failing (the progress is kept in
 /// memory and saving is retried) and when it works again, and at start when the last session left a crash report.
-/// The sibling of <see cref="LevelErrorNotice"/>, higher up the screen, so both can show at once.
+/// The sibling of <see cref="LevelErrorNotice"/>, lower on the screen, so both can show at once.
 /// </summary>
 public class StorageNotice : Component
 {

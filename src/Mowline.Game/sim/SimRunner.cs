@@ -42,6 +42,8 @@ public static class SimRunner
         string settingsPath = DataFolder.SettingsPath(dataDir);
         var host = HeadlessGame.Open(new HeadlessGame.Start(dataDir, request.LevelsFolder, request.Seed) { LevelNumber = request.LevelNumber });
         var world = host.World;
+        // Written out and let go before the folder is read back (and, for a throw-away folder, deleted).
+        using var settings = world.Settings;
         bool reported = false;
         if (request.ReportAt is long reportAt && request.ReportPath is string reportPath)
             host.Draw = () =>

@@ -16,6 +16,11 @@ public static class BuildBudget
     /// <summary>Pile copies in the grass column after a bonus win: the highest sensible column needs about 100.</summary>
     public const int MaxGrassColumnLayers = 400;
 
+    /// <summary>The ground-piece budget in force: the constant, lowered only by tests to reach it with a small level.</summary>
+    internal static int groundPieces = MaxGroundPieces;
+
+    static BuildBudget() => Runtime.ClassSlots.Register(() => groundPieces = MaxGroundPieces);
+
     internal static LevelFileException Exceeded(string levelName, string what, int budget) =>
         new(levelName, null, $"{levelName} is refused: its track would need more than {budget:#,0} {what}");
 }

@@ -162,8 +162,8 @@ public partial class MapLoader : Component
         while (true)
         {
             int nbr = (int)Values.chunkLength;
-            if (_placed.Count + nbr + 1 > BuildBudget.MaxGroundPieces)
-                throw BuildBudget.Exceeded(_gameStatic?.GetLevelName() ?? "the level", "ground pieces", BuildBudget.MaxGroundPieces);
+            if (_placed.Count + nbr + 1 > BuildBudget.groundPieces)
+                throw BuildBudget.Exceeded(_gameStatic?.GetLevelName() ?? "the level", "ground pieces", BuildBudget.groundPieces);
             var categories = Common.Proba.ProbaPair<List<ChunkFullOrCut>>.SoftMaxShuffle(ChunkProbaList, nbr, 0);
             foreach (var c in categories)
             {
@@ -201,6 +201,8 @@ public partial class MapLoader : Component
         var endMarker = end.chunkEnd!.Position;
         LoadBonusMultiplicator(new Vector3(endMarker.X, endObject.Position.Y, endMarker.Z));
         Log.Info("Map end load");
+        // One line per level load, so a long session shows whether memory creeps from load to load.
+        Log.Debug($"memory at level load: managed {GC.GetTotalMemory(false) >> 20} MB, working set {Environment.WorkingSet >> 20} MB");
         // Zones may register more work while this runs only if a loader creates zones; none does, but a copy of
         // the list keeps the walk safe either way.
         foreach (var loadGrass in listToGrassFunction.ToArray()) loadGrass();

@@ -4,9 +4,9 @@ namespace Mowline.Runtime;
 /// The runtime: the current scene, the clocks, input, timed routines, physics, settings and the frame loop.
 /// A host (the window, the headless host) reads input and the frame clock and calls <see cref="RunFrame"/>.
 ///
-/// One frame, in order: physics steps while the scaled-time accumulator holds a step (each: pending starts,
+/// One frame, in order (a paused frame only draws): physics steps while the scaled-time accumulator holds a step (each: pending starts,
 /// physics-step hooks, integration, contacts) → pending starts → interface pointer events → per-frame hooks → timed routines →
-/// late per-frame hooks → draw → end-of-frame routines → deferred destroys → a requested scene load.
+/// late per-frame hooks → draw → end-of-frame routines → deferred destroys → the frame's sound → a requested scene load.
 /// </summary>
 public sealed partial class World
 {
@@ -30,6 +30,7 @@ public sealed partial class World
         Physics = new PhysicsSpace(this);
         Tweens = new TweenRunner(this);
         Pointer = new PointerDispatcher(this);
+        Pause = new Pausing(this);
         Settings = settings ?? SettingsStore.InMemory();
         WallClock = wallClock ?? new SystemWallClock();
         Current = this;
@@ -43,8 +44,12 @@ public sealed partial class World
     public RoutineRunner Routines { get; }
     public PhysicsSpace Physics { get; }
     public TweenRunner Tweens { get; }
+    /// <summary>The software mixer every audio source plays through.</summary>
+    public Mixer Audio { get; } = new();
     /// <summary>Interface pointer events: hit testing and down/up/click/exit delivery, once per frame.</summary>
     public PointerDispatcher Pointer { get; }
+    /// <summary>Whether the game is paused; while it is, a frame only draws.</summary>
+    public Pausing Pause { get; }
     public SettingsStore Settings { get; }
     public IWallClock WallClock { get; }
     public SceneCatalog Scenes { get; } = new();
@@ -68,9 +73,18 @@ public sealed partial class World
 
     public void RunFrame(float realSeconds, Action? draw = null)
     {
-        Time.BeginFrame(realSeconds);
+        Pointer.NotePress();
+        bool held = Pause.HoldsFrame();
+        if (held && !Pause.RunsMenu)
+        {
+            Pointer.RelayoutCanvases();
+            draw?.Invoke();
+            return;
+        }
+        // A menu over the pause runs the interface only: no game time passes and no physics step is taken.
+        Time.BeginFrame(held ? 0f : realSeconds);
         int steps = 0;
-        while (Time.TakePhysicsStep())
+        while (!held && Time.TakePhysicsStep())
         {
             RunPendingBegins();
             Time.InPhysicsStep = true;
@@ -91,6 +105,7 @@ public sealed partial class World
         draw?.Invoke();
         Routines.RunEndOfFrameRoutines();
         FlushDestroys();
+        AdvanceAudio();
         if (_pendingLoad != null)
         {
             string name = _pendingLoad;
@@ -156,6 +171,7 @@ public sealed partial class World
             }
         }
         _destroyQueue.Clear();
+        Pause.Available = false;
         var scene = new Scene(name);
         CurrentScene = scene;
         foreach (var root in kept)
@@ -295,6 +311,7 @@ public sealed partial class World
     public void NotifyFocus(bool focused)
     {
         if (!focused) Settings.RequestFlush();
+        if (!focused) Pause.FocusLost();
         _focusHooks.Each(c => Invoke(c, () => c.FocusChanged(focused)), requireActive: true);
     }
 

@@ -1,8 +1,8 @@
 namespace Mowline.Runtime;
 
 /// <summary>
-/// Writes the settings file off the frame. The first change after a quiet spell starts a short-lived writer
-/// thread; it waits <see cref="CoalesceDelay"/> for more changes, writes one file for all of them, and ends when
+/// Writes the settings file off the frame. The first change after a quiet spell sends a writer to the thread
+/// pool; it waits <see cref="CoalesceDelay"/> for more changes, writes one file for all of them, and ends when
 /// nothing is pending. A failed write is retried with a growing pause (a flush request retries at once), so an
 /// unwritable folder costs the frames nothing and the values stay in memory until it can be written.
 /// </summary>
@@ -14,7 +14,7 @@ internal sealed class SettingsWriter(string path, Func<byte[]> snapshot)
     private long _changes;
     private long _written;
     private long _failures;
-    private bool _running;
+    private int _running;
     private bool _flushNow;
     private bool _stopped;
     private TimeSpan _retry = FirstRetry;
@@ -23,20 +23,18 @@ internal sealed class SettingsWriter(string path, Func<byte[]> snapshot)
     public string? Problem { get; private set; }
     public int Writes { get; private set; }
 
+    /// <summary>Called by the frame on every change: no lock, so it never waits for the writer.</summary>
     public void Changed()
     {
-        lock (_gate)
-        {
-            _changes++;
-            EnsureRunning();
-        }
+        Interlocked.Increment(ref _changes);
+        if (Volatile.Read(ref _running) == 0) lock (_gate) EnsureRunning();
     }
 
     public void RequestFlush()
     {
         lock (_gate)
         {
-            if (_written == _changes && Problem == null) return;
+            if (_written == Interlocked.Read(ref _changes) && Problem == null) return;
             _flushNow = true;
             EnsureRunning();
             Monitor.PulseAll(_gate);
@@ -48,7 +46,7 @@ internal sealed class SettingsWriter(string path, Func<byte[]> snapshot)
         var waited = System.Diagnostics.Stopwatch.StartNew();
         lock (_gate)
         {
-            long target = _changes, failuresBefore = _failures;
+            long target = Interlocked.Read(ref _changes), failuresBefore = _failures;
             if (_written >= target) return true;
             _flushNow = true;
             EnsureRunning();
@@ -74,9 +72,10 @@ internal sealed class SettingsWriter(string path, Func<byte[]> snapshot)
 
     private void EnsureRunning()
     {
-        if (_running || _stopped) return;
-        _running = true;
-        new Thread(WriteLoop) { IsBackground = true, Name = "settings writer" }.Start();
+        if (_running != 0 || _stopped) return;
+        _running = 1;
+        // A pool thread: starting a thread of its own waits for the system to schedule it, which can take a frame.
+        ThreadPool.UnsafeQueueUserWorkItem(_ => WriteLoop(), null);
     }
 
     private void WriteLoop()
@@ -86,16 +85,19 @@ internal sealed class SettingsWriter(string path, Func<byte[]> snapshot)
             long target;
             lock (_gate)
             {
-                if (_written >= _changes || _stopped && Problem != null)
+                if (_written >= Interlocked.Read(ref _changes) || _stopped && Problem != null)
                 {
-                    _running = false;
+                    // A change counted after the test above sees the flag still up and starts no writer: the test
+                    // again, under the lock every starter takes, catches it.
+                    Volatile.Write(ref _running, 0);
+                    if (_written < Interlocked.Read(ref _changes) && !(_stopped && Problem != null)) EnsureRunning();
                     Monitor.PulseAll(_gate);
                     return;
                 }
                 // Gather the rest of a burst (many coins in a second make one write), unless someone waits.
                 if (!_flushNow && Problem == null) Monitor.Wait(_gate, CoalesceDelay);
                 _flushNow = false;
-                target = _changes;
+                target = Interlocked.Read(ref _changes);
             }
             string? error = TryWrite();
             lock (_gate)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mowline.Audio;
 using Mowline.CommandLine;
+using Mowline.Game;
 using Mowline.Input;
 using Mowline.Rendering;
 using Mowline.Runtime;
@@ -35,8 +36,8 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         if (!Open()) return 1;
         // Escape belongs to the game (pause, back), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        if (options.Fullscreen == true) ToggleFullscreen();
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        OpenAsSaved();
         try
         {
             return RunLoop(scene);
@@ -122,13 +123,17 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         using var worldRenderer = new WorldRenderer(textures);
         using var font = new TextFont();
         using var sprites = new SpritePainter();
-        using var audio = new AudioDevice(options.Mute);
+        using var audio = new AudioDevice(options.Mute, world.Audio);
         var labels = new LabelRenderer(font);
         var ui = new UiRenderer(font, sprites, textures);
         var input = new InputReader();
         var pilot = options.Autopilot ? new AutopilotInput(world) : null;
-        var keyboard = new KeyboardSteering();
+        var devices = new DeviceInput();
+        var pad = new RaylibGamepad();
         world.QuitRequested += () => _quit = true;
+        // A self-driving run is lost while nobody watches: losing the focus pauses, as does Escape (the world
+        // reads both). Counted runs and the autopilot never pause.
+        world.Pause.Allowed = options.Frames == null && pilot == null;
 
         // The scene is built against the real window size, so canvases lay out right from the first frame.
         world.Input.Apply(input.Read());
@@ -143,81 +148,80 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         long frame = 0;
         for (; !_quit && !Raylib.WindowShouldClose();)
         {
+            if (QuitKeys()) break;
+            FollowWindowOptions();
             if (!counted && world.Time.TargetFrameRate != targetFps)
             {
                 targetFps = world.Time.TargetFrameRate;
                 Raylib.SetTargetFPS(targetFps);
             }
             HandleWindowKeys();
-            bool wasFocused = focused;
             focused = ReportFocus(focused);
             ReportDroppedFiles();
-            var fromDevices = input.Read();
-            var frameInput = keyboard.Read(fromDevices) ?? fromDevices;
+            var frameInput = devices.Combine(input.Read(), pad.Read());
             bool last = counted && frame + 1 >= options.Frames;
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
             _reportPath = last ? options.ReportPath : null;
-            // A self-driving run is lost while nobody watches: losing focus pauses, as does Escape; a click or
-            // Escape resumes. Counted runs and the autopilot never pause.
-            bool canPause = !counted && pilot == null;
-            // Keys come from the input reader's queue: a press and release within one frame still counts.
-            bool escape = frameInput.KeysPressed?.Contains(Key.Escape) == true;
-            if (canPause && !_paused && (wasFocused && !focused || escape)) SetPaused(audio, true);
-            else if (_paused && (escape || Raylib.IsMouseButtonPressed(MouseButton.Left)))
-            {
-                SetPaused(audio, false);
-                clock.NextFrameSeconds(); // the time spent paused is not game time
-                continue;
-            }
-            if (_paused)
-            {
-                DrawPaused(worldRenderer, labels, ui);
-                continue;
-            }
             world.Input.Apply(pilot?.Read(frameInput) ?? frameInput);
             if (frame == _failAtFrame) throw new InvalidOperationException($"frame {frame} failed on purpose ({FailAtFrameVariable})");
+            // A paused world only draws; the time spent paused is never handed to it as game time.
             world.RunFrame(clock.NextFrameSeconds(), () => DrawFrame(worldRenderer, labels, ui));
-            audio.Update(world);
             frame++;
             if (last) break;
         }
+        // Closing the window (or Ctrl+Q) ends the play session as leaving the window does.
+        QuitSequence.Run(world, focused && !counted);
         double seconds = watch.Elapsed.TotalSeconds;
         if (counted && seconds > 0)
             Log.Info($"{frame} frames in {seconds:0.00} s ({frame / seconds:0} per second); {worldRenderer.DrawCalls} mesh draws in the last");
         return (_captureFailed && options.ScreenshotPath != null) || _reportFailed ? 1 : 0;
     }
 
-    private bool _paused;
+    private WindowChoice _applied;
+
+    /// <summary>Ctrl+Q quits, as closing the window does.</summary>
+    private static bool QuitKeys() =>
+        (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.Q);
+
+    /// <summary>Opens the window as the saved options ask, unless the command line said otherwise or they do not fit.</summary>
+    private void OpenAsSaved()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        GameOptions.monitorSize = (mw, mh);
+        var saved = WindowSettings.Saved(world.Settings);
+        var start = WindowSettings.AtStart(options, world.Settings, mw, mh);
+        if (!options.SizeGiven && GameOptions.WindowSize(world.Settings) != null && WindowSettings.Fit(saved, mw, mh) != saved)
+            Log.Warning($"the saved window size {saved.Width} x {saved.Height} does not fit the monitor ({mw} x {mh}); using {start.Width} x {start.Height}");
+        if (start.Width != options.Width || start.Height != options.Height) Resize(start.Width, start.Height, mw, mh);
+        if (start.Fullscreen) ToggleFullscreen();
+        _applied = start;
+    }
+
+    /// <summary>A new size is centred on the monitor, so a wider window does not run off its edge.</summary>
+    private static void Resize(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        Raylib.SetWindowSize(width, height);
+        if (monitorWidth > 0 && monitorHeight > 0)
+            Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
+    }
+
+    /// <summary>Follows the window options the options panel (or F11) stored.</summary>
+    private void FollowWindowOptions()
+    {
+        var (mw, mh) = GameOptions.monitorSize;
+        var wanted = WindowSettings.Fit(WindowSettings.Saved(world.Settings), mw, mh);
+        bool sizeChosen = GameOptions.WindowSize(world.Settings) != null;
+        if (wanted.Fullscreen != _applied.Fullscreen) ToggleFullscreen();
+        if (sizeChosen && !wanted.Fullscreen && (wanted.Width, wanted.Height) != (_applied.Width, _applied.Height))
+            Resize(wanted.Width, wanted.Height, mw, mh);
+        _applied = sizeChosen ? wanted : wanted with { Width = _applied.Width, Height = _applied.Height };
+    }
+
     private readonly long _failAtFrame =
         long.TryParse(Environment.GetEnvironmentVariable(FailAtFrameVariable), out long n) ? n : -1;
 
-    private void SetPaused(AudioDevice audio, bool paused)
-    {
-        _paused = paused;
-        audio.SetPaused(paused);
-        Log.Info(paused ? "paused" : "resumed");
-    }
-
-    /// <summary>The last game frame again, dimmed, with how to go on.</summary>
-    private void DrawPaused(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui)
-    {
-        DrawFrame(worldRenderer, labels, ui, () =>
-        {
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            Raylib.DrawRectangle(0, 0, w, h, new Color(20, 22, 30, 150));
-            int size = Math.Max(18, h / 24);
-            const string title = "Paused";
-            const string hint = "click or press Esc to go on";
-            Raylib.DrawText(title, (w - Raylib.MeasureText(title, size * 2)) / 2, h / 2 - size * 2, size * 2, Color.RayWhite);
-            int hintSize = size;
-            while (hintSize > 10 && Raylib.MeasureText(hint, hintSize) > w * 0.9f) hintSize--;
-            Raylib.DrawText(hint, (w - Raylib.MeasureText(hint, hintSize)) / 2, h / 2 + size / 2, hintSize, Color.RayWhite);
-        });
-    }
-
-    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui) => DrawFrame(worldRenderer, labels, ui, null);
-
-    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui, Action? overlay)
+    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui)
     {
         Raylib.BeginDrawing();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -230,18 +234,19 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             labels.Draw(world, camera, screen);
         }
         ui.Draw(world, screen);
-        overlay?.Invoke();
         if (_capturePath != null && !ScreenCapture.Save(_capturePath)) _captureFailed = true;
         _capturePath = null;
         // Written where the picture is taken, so the report and the screenshot describe the same frame.
-        if (_reportPath != null && !ScreenReportJson.Save(ScreenReport.Of(world, _paused), _reportPath)) _reportFailed = true;
+        if (_reportPath != null && !ScreenReportJson.Save(ScreenReport.Of(world), _reportPath)) _reportFailed = true;
         _reportPath = null;
         Raylib.EndDrawing();
     }
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        // F11 flips the stored window mode; the window follows it like any other window option.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            GameOptions.SetFlag(world.Settings, GameOptions.FullscreenKey, !GameOptions.Flag(world.Settings, GameOptions.FullscreenKey));
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _captureNext = true;
     }
 

@@ -25,9 +25,10 @@ public sealed class CrashWindowTests : IDisposable
             Assert.Contains(line, report);
         // The session count is stored by then: the crash must not lose it.
         Assert.Contains("SessionNumber", File.ReadAllText(Path.Combine(Data, "progress.json")));
-        // The message screen is a dark page with light text where the game was.
+        // The message screen is a dark page with light text where the game was: no sky, no ground, lines of text.
         var census = ColourCensus.Of(PngReader.Read(shot));
-        Assert.True(census.Distinct < 200, $"the crash screen looks like a game frame: {census}");
+        Assert.True(census.Count("sky") + census.Count("ground") < 50 && census.Count("white") > 2000,
+            $"the crash screen does not look like a page of text: {census}");
 
         var (again, next) = RunApp(new(), "--frames", "5", "--data-dir", Data, "--mute");
         Assert.Equal(0, again);

@@ -1,5 +1,6 @@
 using Mowline.Game;
 using Mowline.Runtime;
+using Mowline.Tests.Track;
 
 namespace Mowline.Tests.Scenes;
 
@@ -21,13 +22,20 @@ public sealed class StorageNoticeTests : IDisposable
         ClassSlots.ResetAll();
         SharedRandom.Reseed(1);
         var world = new World(store) { RethrowHookErrors = true };
-        GameApp.Install(world, new GameConfig { LevelsFolder = Mowline.Tests.Track.TrackScene.LevelsFolder }, null);
+        GameApp.Install(world, new GameConfig { LevelsFolder = TrackScene.LevelsFolder }, null);
         var host = new HeadlessHost(world, new FixedStepClock(1f / 60f));
         world.LoadSceneNow(GameScene.Name);
         return (world, host);
     }
 
-    private static string? Shown(World world) => world.All<StorageNotice>().Single().Message;
+    /// <summary>The storage notice's text as the screen report sees it drawn, or null when none is on screen.</summary>
+    private static string? Shown(World world)
+    {
+        var notice = world.All<StorageNotice>().Single();
+        string? text = ScreenReport.Of(world).Texts.FirstOrDefault(t => t.Length > 0 && t == notice._label!.Text);
+        Assert.Equal(notice.Message, text);
+        return text;
+    }
 
     [Fact]
     public void Damaged_progress_is_told_once_with_what_was_kept_and_where_the_copy_is()
