@@ -27,8 +27,7 @@ public sealed class LevelFileWatchTests : IDisposable
     {
         Assert.Contains("\"mapLength\": 350", File.ReadAllText(Path.Combine(TrackScene.LevelsFolder, "level01.json")));
         File.WriteAllText(LevelPath, Level(350));
-        using var game = new RealGame();
-        LevelFileWatch.Start(game.World, LevelPath);
+        using var game = new RealGame(watchedLevelFile: LevelPath);
         Settle(game);
         float shipped = FinishZ(game);
 
