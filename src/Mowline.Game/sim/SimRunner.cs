@@ -76,7 +76,7 @@ public static class SimRunner
     /// Plays the file as a dropped file is played: the game vets it and, when it accepts it, reloads the scene
     /// with it as the custom level. A refused file ends the simulation with the game's own reason.
     /// </summary>
-    private static void DropLevelFile(World world, HeadlessHost host, string path)
+    internal static void DropLevelFile(World world, HeadlessHost host, string path)
     {
         var errors = new List<string>();
         void Collect(LogLevel level, string line) { if (level >= LogLevel.Error) errors.Add(line); }
@@ -103,6 +103,7 @@ public static class SimRunner
         {
             autopilot.BeforeFrame();
             host.Step();
+            request.EachFrame?.Invoke(world);
             if (startTime == null && !PromptShowing(world)) startTime = world.Time.Time;
             if (endTime == null && state.endType != EndType.None) endTime = world.Time.Time;
             if (endTime != null && score == null) score = ShownScore(world);
