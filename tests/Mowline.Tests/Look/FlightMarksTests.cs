@@ -39,16 +39,8 @@ public sealed class FlightMarksTests : IDisposable
 
     private (World world, HeadlessHost host, Autopilot pilot) Play(int level, int seed, string? testLevel = null)
     {
-        ClassSlots.ResetAll();
-        var settings = SettingsStore.Open(DataFolder.SettingsPath(_dir), FixedWallClock.Instance);
-        settings.SetInt(GameStatic.LevelKey, level);
-        var world = new World(settings, FixedWallClock.Instance) { RethrowHookErrors = true };
-        GameApp.Install(world, new GameConfig { LevelsFolder = TrackScene.LevelsFolder, TestLevelText = testLevel }, _dir);
-        var host = new HeadlessHost(world, new FixedStepClock(1f / 60f));
-        SharedRandom.Reseed(seed);
-        world.LoadSceneNow(GameScene.Name);
-        host.Step();
-        return (world, host, new Autopilot(host));
+        var host = LookGame.Open(_dir, seed, level, testLevel);
+        return (host.World, host, new Autopilot(host));
     }
 
     /// <summary>The highest top of a solid box under (x, z) at or below <paramref name="below"/>, by brute force.</summary>

@@ -38,15 +38,8 @@ public sealed class LossFeedbackTests : IDisposable
 
     private (World world, HeadlessHost host) Load(string level, int seed)
     {
-        ClassSlots.ResetAll();
-        var settings = SettingsStore.Open(DataFolder.SettingsPath(_dir), FixedWallClock.Instance);
-        var world = new World(settings, FixedWallClock.Instance) { RethrowHookErrors = true };
-        GameApp.Install(world, new GameConfig { LevelsFolder = TrackScene.LevelsFolder, TestLevelText = level }, _dir);
-        var host = new HeadlessHost(world, new FixedStepClock(1f / 60f));
-        SharedRandom.Reseed(seed);
-        world.LoadSceneNow(GameScene.Name);
-        host.Step();
-        return (world, host);
+        var host = LookGame.Open(_dir, seed, testLevel: level);
+        return (host.World, host);
     }
 
     /// <summary>The effect must read on at least half of the second after it starts.</summary>
