@@ -2,10 +2,11 @@ using Mowline.Runtime;
 
 namespace Mowline.Game;
 
-/// <summary>The turbo's fire: three emitters switched on and off together while the turbo runs.</summary>
+/// <summary>The turbo's fire: three emitters and a streak of flame switched on and off together while the turbo runs.</summary>
 public class TurboParticle : Component
 {
     internal ParticleEmitter? _turboFire, _meteorFire, _warpDriveParticle;
+    internal TrailRenderer? _streak;
     public bool isActivated;
 
     protected internal override void Begin()
@@ -18,12 +19,14 @@ public class TurboParticle : Component
     {
         isActivated = true;
         foreach (var emitter in Emitters()) emitter.Play();
+        if (Alive(_streak)) _streak!.Emitting = true;
     }
 
     public void Stop()
     {
         isActivated = false;
         foreach (var emitter in Emitters()) emitter.Stop();
+        if (Alive(_streak)) _streak!.Emitting = false;
     }
 
     /// <summary>Denser fire at higher speed (particles per second).</summary>

@@ -84,14 +84,25 @@ internal static class MowerEffects
         return smoke;
     }
 
-    /// <summary>The turbo's three-part fire behind the mower.</summary>
+    /// <summary>
+    /// The turbo's fire behind the mower, sized to read from the follow camera (the mower is ~19 units away, so a
+    /// flake under half a unit is a few pixels): broad flames, a hot core, white sparks and a streak of flame
+    /// on the track the mower leaves.
+    /// </summary>
     public static TurboParticle TurboFire(World world, SceneObject model)
     {
         var group = new SceneObject(world, "TurboFire", model) { LocalPosition = new Vector3(0f, 0.5f, -1.2f) };
         var turbo = group.AddComponent<TurboParticle>();
-        turbo._turboFire = Jet(world, group, "Fire", Flame, 40f, 0.35f);
-        turbo._meteorFire = Jet(world, group, "Meteor", FlameCore, 90f, 0.15f);
-        turbo._warpDriveParticle = Jet(world, group, "Warp", Palette.White, 20f, 0.1f);
+        turbo._turboFire = Jet(world, group, "Fire", Flame, 40f, 0.9f);
+        turbo._meteorFire = Jet(world, group, "Meteor", FlameCore, 90f, 0.5f);
+        turbo._warpDriveParticle = Jet(world, group, "Warp", Palette.White, 20f, 0.25f);
+        var trail = group.AddComponent<TrailRenderer>();
+        trail.Emitting = false;
+        trail.Lifetime = 0.35f;
+        trail.Width = 1.1f;
+        trail.StartColor = FlameCore.WithAlpha(0.9f);
+        trail.EndColor = Flame.WithAlpha(0f);
+        turbo._streak = trail;
         return turbo;
     }
 
@@ -142,13 +153,13 @@ internal static class MowerEffects
         e.StartColor = ColorChoice.Of(color);
         e.EmissionRate = rate;
         e.Direction = -Vector3.UnitZ;
-        e.Spread = 0.1f;
+        e.Spread = 0.2f;
         e.StartSpeedMin = 6f;
         e.StartSpeedMax = 10f;
         e.StartSizeMin = size;
         e.StartSizeMax = size * 1.6f;
-        e.LifetimeMin = 0.1f;
-        e.LifetimeMax = 0.25f;
+        e.LifetimeMin = 0.2f;
+        e.LifetimeMax = 0.4f;
         return e;
     }
 

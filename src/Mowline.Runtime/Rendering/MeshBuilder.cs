@@ -85,12 +85,19 @@ public sealed partial class MeshBuilder
         return this;
     }
 
-    public Mesh ToMesh(string name = "mesh") => new(name)
+    /// <summary>The mesh, its vertex colours shaded by their own ambient occlusion (<see cref="VertexOcclusion"/>).</summary>
+    public Mesh ToMesh(string name = "mesh")
     {
-        Vertices = _positions.ToArray(),
-        Normals = _normals.ToArray(),
-        Uvs = _uvs.ToArray(),
-        Colors = _colors.ToArray(),
-        Indices = _indices.ToArray(),
-    };
+        var positions = _positions.ToArray();
+        var normals = _normals.ToArray();
+        var indices = _indices.ToArray();
+        return new Mesh(name)
+        {
+            Vertices = positions,
+            Normals = normals,
+            Uvs = _uvs.ToArray(),
+            Colors = VertexOcclusion.Shade(positions, normals, _colors.ToArray(), indices),
+            Indices = indices,
+        };
+    }
 }

@@ -135,7 +135,7 @@ public sealed class BenchCommand(Options options, World world)
         Raylib.BeginDrawing();
         var camera = RuntimeCamera.Main(world);
         var look = world.All<SceneLook>().FirstOrDefault(l => l.IsActiveAndEnabled);
-        Raylib.ClearBackground((look?.Sky ?? camera?.Background ?? Rgba.Black).ToRaylib());
+        Raylib.ClearBackground(SkyPainter.ClearColor(look, camera).ToRaylib());
         if (camera != null)
         {
             renderer.Draw(world, camera, screen);

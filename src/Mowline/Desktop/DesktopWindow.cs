@@ -227,7 +227,7 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var camera = RuntimeCamera.Main(world);
         var look = world.All<SceneLook>().FirstOrDefault(l => l.IsActiveAndEnabled);
-        Raylib.ClearBackground((look?.Sky ?? camera?.Background ?? Rgba.Black).ToRaylib());
+        Raylib.ClearBackground(SkyPainter.ClearColor(look, camera).ToRaylib());
         if (camera != null)
         {
             worldRenderer.Draw(world, camera, screen);

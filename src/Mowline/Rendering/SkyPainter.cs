@@ -7,18 +7,21 @@ namespace Mowline.Rendering;
 
 /// <summary>
 /// The sky behind the 3D view: a gradient from the scene's zenith colour at the top of the screen down to the fog
-/// colour at the horizon, so the far track and sea melt into it; below the horizon, the fog colour.
+/// colour at the horizon, so the far track and sea melt into it; below the horizon, the fog colour, which the frame
+/// is cleared to (<see cref="ClearColor"/>): on a software renderer a second fill of half the screen, nearly all of
+/// it under the sea, is a good part of a frame.
 /// </summary>
 public static class SkyPainter
 {
+    /// <summary>The colour the frame starts from: the fog colour under a gradient sky, else the plain sky.</summary>
+    public static Rgba ClearColor(SceneLook? look, RuntimeCamera? camera) =>
+        look?.SkyTop != null ? look.Fog : look?.Sky ?? camera?.Background ?? Rgba.Black;
+
     public static void Draw(SceneLook? look, RuntimeCamera camera, Vector2 screen)
     {
         if (look?.SkyTop is not Rgba top) return;
-        int width = (int)screen.X, height = (int)screen.Y;
         float horizon = Math.Clamp(HorizonRow(camera, screen), 0f, screen.Y);
-        var fog = look.Fog.ToRaylib();
-        if (horizon > 0f) Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(horizon), top.ToRaylib(), fog);
-        if (horizon < screen.Y) Raylib.DrawRectangle(0, (int)horizon, width, height - (int)horizon, fog);
+        if (horizon > 0f) Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)MathF.Ceiling(horizon), top.ToRaylib(), look.Fog.ToRaylib());
     }
 
     /// <summary>

@@ -27,6 +27,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Matrix4x4> _cameraViews = new();
     private readonly List<SceneObject> _leftView = new();
     private readonly List<(MeshRenderer renderer, MeshCache.Entry entry)> _transparent = new();
+    private readonly List<(MeshRenderer renderer, MeshCache.Entry entry, Matrix4x4 model)> _underneath = new();
     private readonly Dictionary<SceneObject, Outline> _outlines = new(ReferenceEqualityComparer.Instance);
     private long _frame;
 
@@ -91,6 +92,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var viewProjection = view.ViewProjection;
         _transparent.Clear();
+        _underneath.Clear();
         foreach (var renderer in world.All<MeshRenderer>())
         {
             if (!renderer.Visible || !renderer.IsActiveAndEnabled || renderer.Mesh == null) continue;
@@ -100,6 +102,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             TrackView(renderer, inMain || InAnotherView(entry, model));
             if (!inMain) continue;
             if (renderer.Material is { Color.a: < 0.999f }) { _transparent.Add((renderer, entry)); continue; }
+            if (renderer.Material is { Ripples: true }) { _underneath.Add((renderer, entry, model)); continue; }
             if (Batchable(renderer)) AddToBatch(renderer, model);
             else DrawRenderer(renderer, entry, model);
         }
@@ -107,6 +110,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Grass after the solid things (the ground hides nothing of it), before what lets the view through.
         _grass.Draw(world, camera, view, Aspect(screen));
         DrawCalls += _grass.DrawCalls;
+        // The sea lies under everything and shades each of its pixels the most: drawn after what stands over it,
+        // the depth test skips the pixels the grounds and the grass already cover.
+        foreach (var (renderer, entry, model) in _underneath) DrawRenderer(renderer, entry, model);
         // Shadows and the landing ring lie on the ground and the grass, under whatever lets the view through.
         _decals.Draw(world, view.Eye);
         // Things that let the view through go last, farthest first, without hiding each other.

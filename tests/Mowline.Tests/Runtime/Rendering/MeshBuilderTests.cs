@@ -59,13 +59,14 @@ public sealed class MeshBuilderTests
     {
         var builder = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Rgba.Green, Rgba.Blue);
         int first = builder.VertexCount;
-        builder.AddBox(new Vector3(0, 2, 0), Vector3.One, Rgba.Green, Rgba.Blue)
+        // Out of reach of the first box's shade (ambient occlusion), which would darken the face below it.
+        builder.AddBox(new Vector3(0, 2 + VertexOcclusion.Reach, 0), Vector3.One, Rgba.Green, Rgba.Blue)
             .Recolor(first, p => new Rgba(p.Y / 3f, 0, 0))
             .Transform(Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0, 10));
         var mesh = builder.ToMesh();
 
         Assert.Equal(Rgba.Green, mesh.Colors[0]); // the first box's top keeps its colour
-        for (int v = first; v < mesh.VertexCount; v++) Assert.True(mesh.Colors[v].r >= 0.5f, "recoloured from the old heights 1.5..2.5");
+        for (int v = first; v < mesh.VertexCount; v++) Assert.True(mesh.Colors[v].r >= 0.5f, "recoloured from the old heights, above 1.5");
         // The top of the first box (face normal +y) now faces +z, and everything moved 10 along z.
         Assert.True(MathX.Near(Vector3.UnitZ, mesh.Normals[0]));
         Assert.InRange(mesh.Bounds().min.Z, 9.4f, 9.6f);
