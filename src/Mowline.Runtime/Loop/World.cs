@@ -161,10 +161,16 @@ public sealed partial class World
             foreach (var o in root.SelfAndDescendants()) o.Scene = scene;
             scene.AddRoot(root);
         }
-        _building = true;
-        try { build(this); }
-        finally { _building = false; }
-        WakePending();
+        // Every load starts the random streams anew, and a scene's build and wake draw from the track stream only,
+        // so what ran before (boot screens, earlier levels) cannot change what this scene builds.
+        SharedRandom.BeginScene();
+        using (SharedRandom.Drawing(SharedRandom.Track))
+        {
+            _building = true;
+            try { build(this); }
+            finally { _building = false; }
+            WakePending();
+        }
         SceneLoaded?.Invoke(scene);
     }
 
