@@ -1,0 +1,85 @@
+using Mowline.Runtime;
+
+namespace Mowline.Game;
+
+/// <summary>
+/// Records every run of the game scene, from the frame after it loads to the frame in which its result screen is
+/// complete: what it started from (level documents, seed, stored coins, clocks, pointer) and each frame's length,
+/// input and check. A finished run is handed to <see cref="Finished"/> (the window saves it in the data folder).
+/// A run left before its end (a new level dropped in, the window closed) is dropped.
+/// </summary>
+public sealed class ReplayRecorder : IFrameObserver
+{
+    private readonly World _world;
+    private readonly string _appVersion;
+    private ReplayDraft? _draft;
+
+    public ReplayRecorder(World world, string appVersion)
+    {
+        _world = world;
+        _appVersion = appVersion;
+        world.SceneLoaded += Started;
+    }
+
+    /// <summary>Hears every finished run.</summary>
+    public event Action<Replay>? Finished;
+
+    /// <summary>The last finished run, or null.</summary>
+    public Replay? Last { get; private set; }
+
+    private void Started(Scene scene)
+    {
+        _draft = null;
+        if (scene.Name != GameScene.Name) return;
+        var progress = GameStatic.instance;
+        if (progress == null || progress.levelError != null || GameStatic._currentLevel == null) return;
+        var input = _world.Input;
+        var level = new ReplayLevel(progress.GetLevelName(), GameStatic.customLevel, progress.level,
+            GameStatic._currentLevel.RawText, progress.GetDefaultLevel().RawText);
+        _draft = new ReplayDraft(level, SharedRandom.Seed, progress.coins,
+            new ReplayStart(_world.Time.Snapshot(), input.PointerHeld, input.PointerPosition, input.ScreenSize));
+    }
+
+    public void BeforeFrame(float seconds, InputFrame input) => _draft?.Frames.Add(new ReplayFrame(seconds, input, 0));
+
+    public void AfterFrame()
+    {
+        if (_draft == null || _draft.Frames.Count == 0) return;
+        var mower = MowerAnchor.instance;
+        int last = _draft.Frames.Count - 1;
+        _draft.Frames[last] = _draft.Frames[last] with { Check = RunCheck.Of(mower) };
+        if (RunEnds.Shown(_world, last) is not { } end) return;
+        var replay = new Replay(ReplayVersions.Format, ReplayVersions.Build, _appVersion, _draft.Level, _draft.Seed,
+            _draft.CoinsBefore, _draft.Start, _draft.Frames, end);
+        _draft = null;
+        Last = replay;
+        Finished?.Invoke(replay);
+    }
+
+    private sealed record ReplayDraft(ReplayLevel Level, int Seed, int CoinsBefore, ReplayStart Start)
+    {
+        public List<ReplayFrame> Frames { get; } = new();
+    }
+}
+
+/// <summary>Where a run's end is read: the result screen, once it shows the run's numbers.</summary>
+public static class RunEnds
+{
+    /// <summary>The score the result screen shows once all of it has appeared, else null.</summary>
+    public static ScoreData? ShownScore(World world)
+    {
+        var result = world.All<LevelResult>().FirstOrDefault();
+        var appear = result?._buttonImage?.Object.GetComponent<EndAppear>();
+        return result != null && appear is { _completed: true } ? ResultScreenReading.Read(result) : null;
+    }
+
+    /// <summary>The run's end as of <paramref name="frame"/>, once the result screen shows it, else null.</summary>
+    public static RunEnd? Shown(World world, int frame)
+    {
+        var mower = MowerAnchor.instance;
+        if (mower == null || !Component.Alive(mower) || mower._gameState.endType == EndType.None) return null;
+        return ShownScore(world) is { } score
+            ? new RunEnd(frame, mower._gameState.endMode, mower._gameState.endType, score, mower.Object.Position)
+            : null;
+    }
+}
