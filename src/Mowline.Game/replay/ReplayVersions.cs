@@ -12,4 +12,10 @@ public static class ReplayVersions
 {
     public const int Format = 1;
     public const int Build = 1;
+
+    /// <summary>The app's version, written into replays for people to read; it is never checked.</summary>
+    public static string AppVersion =>
+        (System.Reflection.Assembly.GetEntryAssembly() ?? typeof(ReplayVersions).Assembly)
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 }

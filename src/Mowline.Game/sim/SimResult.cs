@@ -11,6 +11,12 @@ public sealed record SimRequest(int Seed, int LevelNumber = 0, string? LevelFile
 
     /// <summary>The settings folder to play in, kept afterwards; null plays in a throw-away temp folder.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>Who plays the run.</summary>
+    public PilotStyle Pilot { get; init; } = PilotStyle.Autopilot;
+
+    /// <summary>Hears the run's replay once its result screen is complete (to save it).</summary>
+    public Action<Replay>? Recorded { get; init; }
 }
 
 /// <summary>The outcome of one simulated run: the track it was played on, how it ended and what was stored afterwards.</summary>

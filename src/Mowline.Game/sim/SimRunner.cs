@@ -46,6 +46,12 @@ public static class SimRunner
         var world = new World(settings, FixedWallClock.Instance);
         GameApp.Install(world, new GameConfig { LevelsFolder = request.LevelsFolder }, dataDir);
         var host = new HeadlessHost(world, new FixedStepClock(FrameSeconds));
+        if (request.Recorded != null)
+        {
+            var recorder = new ReplayRecorder(world, ReplayVersions.AppVersion);
+            recorder.Finished += request.Recorded;
+            host.Observer = recorder;
+        }
 
         SharedRandom.Reseed(request.Seed);
         world.LoadSceneNow(GameScene.Name);
@@ -99,7 +105,7 @@ public static class SimRunner
     /// <summary>Drives until the result screen shows the run's numbers.</summary>
     private static (ScoreData score, float seconds) PlayToResult(HeadlessHost host, SimRequest request)
     {
-        var autopilot = new Autopilot(host);
+        var autopilot = new Pilot(host, request.Pilot);
         var mower = MowerAnchor.instance ?? throw new SimFailure("the game scene has no mower");
         var state = mower._gameState;
         var watch = new RunWatch(host.World);

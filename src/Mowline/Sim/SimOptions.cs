@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mowline.Game;
 
 namespace Mowline.Sim;
 
@@ -14,6 +15,8 @@ public sealed record SimOptions
     public int Jobs { get; init; } = Math.Max(1, Environment.ProcessorCount - 1);
     public string? LevelsFolder { get; init; }
     public int? MaxFrames { get; init; }
+    public PilotStyle Pilot { get; init; } = PilotStyle.Autopilot;
+    public string? RecordPath { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string SimUsage = """
@@ -25,6 +28,9 @@ public sealed record SimOptions
           --json             print one JSON object instead of text
           --levels DIR       the folder of shipped level files (default: the one next to the program)
           --max-frames N     give up on a run still going after N frames of 1/60 s (default 18000)
+          --pilot NAME       who plays: autopilot (default), no-hover (lets go past the finish line),
+                             hands-off (a tap to start, then nothing), turbo (hands off, turbo key held)
+          --record FILE      save the run as a replay file (see "mowline replay")
         """;
 
     public const string BalanceUsage = """
@@ -65,6 +71,8 @@ public sealed record SimOptions
                     ("level", false) => o with { LevelFile = Next() },
                     ("json", false) => o with { Json = true },
                     ("max-frames", false) => o with { MaxFrames = Positive(Next(), name) },
+                    ("pilot", false) => o with { Pilot = PilotOf(Next()) },
+                    ("record", false) => o with { RecordPath = Next() },
                     ("runs", true) => o with { Runs = Positive(Next(), name) },
                     ("jobs", true) => o with { Jobs = Positive(Next(), name) },
                     _ => throw new FormatException($"unknown option '--{name}'"),
@@ -85,6 +93,15 @@ public sealed record SimOptions
             throw new FormatException($"--{name} needs a{(allowNegative ? "n" : " non-negative")} integer, not '{text}'");
         return n;
     }
+
+    private static PilotStyle PilotOf(string text) => text switch
+    {
+        "autopilot" => PilotStyle.Autopilot,
+        "no-hover" => PilotStyle.NoHover,
+        "hands-off" => PilotStyle.HandsOff,
+        "turbo" => PilotStyle.Turbo,
+        _ => throw new FormatException($"--pilot needs autopilot, no-hover, hands-off or turbo, not '{text}'"),
+    };
 
     private static int Positive(string text, string name)
     {
