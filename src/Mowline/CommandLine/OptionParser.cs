@@ -35,6 +35,7 @@ public static class OptionParser
         new("autopilot", null, "let the autopilot play (a demo); the mouse is ignored", (o, _) => new(o with { Autopilot = true }, null)),
         new("log-level", "LEVEL", "debug, info, warning, error or off (default info)", ParseLogLevel),
         new("level", "FILE", "the level file FILE to play (read by the custom-level loader)", (o, v) => NonEmpty(v, "--level", s => o with { LevelFile = s })),
+        new("replay", "FILE", "watch the recorded run FILE, drawn as it was played", (o, v) => NonEmpty(v, "--replay", s => o with { ReplayFile = s })),
         new("json", null, "with bench: print the figures as one JSON object", (o, _) => new(o with { Json = true }, null)),
         new("help", null, "show this help and exit", (o, _) => new(o with { ShowHelp = true }, null)),
         new("version", null, "show the version and exit", (o, _) => new(o with { ShowVersion = true }, null)),
@@ -93,6 +94,7 @@ public static class OptionParser
         {
             "Usage: mowline [OPTION]...",
             "       mowline bench [--level FILE] [--seed N] [--frames N] [--json]",
+            "       mowline sim --help | mowline balance --help | mowline replay FILE [--json]",
             "Play Mowline in a desktop window, or measure a scripted ride over the grass (bench).",
             "",
             "Options:",

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mowline.Audio;
 using Mowline.CommandLine;
+using Mowline.Game;
 using Mowline.Input;
 using Mowline.Rendering;
 using Mowline.Runtime;
@@ -13,9 +14,12 @@ namespace Mowline.Desktop;
 /// The desktop window: opens it, runs the world one frame per displayed frame (input → frame → drawing →
 /// sound), and closes everything cleanly when the window closes, the game asks to quit or a counted run ends.
 /// </summary>
-public sealed class DesktopWindow(Options options, World world, string? dataDir)
+public sealed partial class DesktopWindow(Options options, World world, string? dataDir)
 {
     public const string Title = "Mowline";
+
+    /// <summary>Sees every frame the window runs (the replay recorder).</summary>
+    public IFrameObserver? Observer { get; init; }
 
     private bool _quit;
     private bool _captureNext;
@@ -63,8 +67,18 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "no X display is set (DISPLAY is empty)" : null;
     }
 
+    /// <summary>Opens the window and plays a recorded run in it; 0 when it ends as recorded, 1 when it does not.</summary>
+    public int RunReplay(Replay replay)
+    {
+        _replay = replay;
+        return Run(GameScene.Name);
+    }
+
+    private Replay? _replay;
+
     private int RunLoop(string scene)
     {
+        if (_replay != null) return RunReplayLoop(_replay);
         using var textures = new TextureCache();
         using var worldRenderer = new WorldRenderer(textures);
         using var font = new TextFont();
@@ -120,8 +134,12 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
                 DrawPaused(worldRenderer, labels, ui);
                 continue;
             }
-            world.Input.Apply(pilot?.Read(frameInput) ?? frameInput);
-            world.RunFrame(clock.NextFrameSeconds(), () => DrawFrame(worldRenderer, labels, ui));
+            var applied = pilot?.Read(frameInput) ?? frameInput;
+            float frameSeconds = clock.NextFrameSeconds();
+            Observer?.BeforeFrame(frameSeconds, applied);
+            world.Input.Apply(applied);
+            world.RunFrame(frameSeconds, () => DrawFrame(worldRenderer, labels, ui));
+            Observer?.AfterFrame();
             audio.Update(world);
             frame++;
             if (last) break;

@@ -1,0 +1,76 @@
+using Mowline.Audio;
+using Mowline.Game;
+using Mowline.Input;
+using Mowline.Rendering;
+using Mowline.Runtime;
+using Raylib_cs;
+
+namespace Mowline.Desktop;
+
+/// <summary>
+/// Watching a recorded run: the recorded frame lengths and input go to the world instead of the clock and the
+/// devices, so the run is played and drawn as it was, at 60 frames a second whatever it was recorded at. When the
+/// recording ends, the verdict shows over the last frame for a moment and the window closes.
+/// </summary>
+public sealed partial class DesktopWindow
+{
+    private const float VerdictSeconds = 2.5f;
+
+    private int RunReplayLoop(Replay replay)
+    {
+        using var textures = new TextureCache();
+        using var worldRenderer = new WorldRenderer(textures);
+        using var font = new TextFont();
+        using var sprites = new SpritePainter();
+        using var audio = new AudioDevice(options.Mute);
+        var labels = new LabelRenderer(font);
+        var ui = new UiRenderer(font, sprites, textures);
+        var screenSize = replay.Start.ScreenSize;
+        Raylib.SetWindowSize((int)screenSize.X, (int)screenSize.Y);
+        Raylib.SetTargetFPS(60);
+        ReplayStage.Begin(world, replay);
+
+        int? diverged = null;
+        int frames = replay.Frames.Count;
+        // --frames N stops the replay early (with --screenshot: a picture of that frame).
+        int shown = Math.Min(frames, options.Frames ?? frames);
+        for (int i = 0; i < shown && !Raylib.WindowShouldClose(); i++)
+        {
+            HandleWindowKeys();
+            _capturePath = i == shown - 1 && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
+            var frame = replay.Frames[i];
+            world.Input.Apply(frame.Input);
+            world.RunFrame(frame.Seconds, () => DrawFrame(worldRenderer, labels, ui));
+            audio.Update(world);
+            if (diverged == null && RunCheck.Of(MowerAnchor.instance) != frame.Check) diverged = i;
+        }
+        if (shown < frames) return _captureFailed ? 1 : 0;
+        var end = RunEnds.Shown(world, frames - 1);
+        if (diverged == null && (end == null || !end.SameAs(replay.End))) diverged = frames - 1;
+        string verdict = diverged == null
+            ? "Replay ends as recorded"
+            : $"Replay diverged at frame {diverged}";
+        if (diverged == null) Log.Info($"the replay ends as recorded: {replay.End.Describe()}");
+        else Log.Error($"the replay diverged from its recording at frame {diverged} of {frames}: recorded {replay.End.Describe()}; replayed {end?.Describe() ?? "no end"}");
+        ShowVerdict(worldRenderer, labels, ui, verdict);
+        return diverged == null ? 0 : 1;
+    }
+
+    private void ShowVerdict(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui, string verdict)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < VerdictSeconds && !Raylib.WindowShouldClose())
+        {
+            HandleWindowKeys();
+            _capturePath = TakeKeyCapturePath();
+            DrawFrame(worldRenderer, labels, ui, () =>
+            {
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                int size = Math.Max(16, h / 30);
+                while (size > 10 && Raylib.MeasureText(verdict, size) > w * 0.9f) size--;
+                Raylib.DrawRectangle(0, 0, w, size * 2, new Color(20, 22, 30, 190));
+                Raylib.DrawText(verdict, (w - Raylib.MeasureText(verdict, size)) / 2, size / 2, size, Color.RayWhite);
+            });
+        }
+    }
+}
