@@ -12,13 +12,14 @@ public static class ReplayPlayer
     /// <summary>Frames a replay whose run has not ended by the recorded end may go on for, with the pointer up.</summary>
     private const int OverrunFrames = 60 * 60;
 
-    public static ReplayOutcome Play(Replay replay)
+    /// <param name="afterEachFrame">Looks at the world after every recorded frame (tests watching for an event).</param>
+    public static ReplayOutcome Play(Replay replay, Action<World>? afterEachFrame = null)
     {
         ClassSlots.ResetAll();
         var folder = Directory.CreateTempSubdirectory("mowline-replay-");
         try
         {
-            return Play(replay, folder.FullName);
+            return Play(replay, folder.FullName, afterEachFrame);
         }
         finally
         {
@@ -28,7 +29,7 @@ public static class ReplayPlayer
         }
     }
 
-    private static ReplayOutcome Play(Replay replay, string dataDir)
+    private static ReplayOutcome Play(Replay replay, string dataDir, Action<World>? afterEachFrame)
     {
         string settingsPath = DataFolder.SettingsPath(dataDir);
         var world = new World(ReplayStage.Settings(replay, settingsPath), FixedWallClock.Instance);
@@ -48,6 +49,7 @@ public static class ReplayPlayer
             host.Step(frame.Seconds, frame.Input);
             if (i == 0) track = TrackSummary.Of(world);
             watch.AfterFrame();
+            afterEachFrame?.Invoke(world);
             if (diverged == null && RunCheck.Of(MowerAnchor.instance) != frame.Check) diverged = i;
             if (i == replay.Frames.Count - 1) end = RunEnds.Shown(world, i);
         }
