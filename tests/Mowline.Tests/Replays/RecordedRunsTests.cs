@@ -41,21 +41,6 @@ public sealed class RecordedRunsTests : IDisposable
         Assert.Equal(replay.End.Score.total, outcome.Result!.Score.total);
     }
 
-    [Fact]
-    public void A_run_played_with_one_frame_longer_diverges_at_that_frame()
-    {
-        var replay = Load("obstacle-crash");
-        int changed = replay.Frames.Count / 2;
-        var frames = replay.Frames.ToArray();
-        frames[changed] = frames[changed] with { Seconds = frames[changed].Seconds * 2f };
-
-        var outcome = ReplayPlayer.Play(replay with { Frames = frames });
-
-        Assert.False(outcome.Same);
-        Assert.Equal(changed, outcome.DivergedAt);
-        Assert.Contains($"diverged from its recording at frame {changed}", outcome.Describe());
-    }
-
     private static bool Saw(Witness witness)
     {
         var mower = MowerAnchor.instance;

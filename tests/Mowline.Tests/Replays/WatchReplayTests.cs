@@ -1,0 +1,82 @@
+using System.Numerics;
+using Mowline.Game;
+using Mowline.Runtime;
+using Mowline.Tests.Track;
+
+namespace Mowline.Tests.Replays;
+
+/// <summary>
+/// A run played in the assembled game as the window plays it (boot screens first, frame times that jump about as
+/// a busy machine's do) is saved when its result screen is complete; the result screen then offers "Watch
+/// replay", which a click through the pointer asks for; and the saved file plays the run again exactly.
+/// </summary>
+[Collection(WorldCollection.Name)]
+public sealed class WatchReplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("mowline-watch-").FullName;
+
+    public void Dispose()
+    {
+        ClassSlots.ResetAll();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    /// <summary>Frame times of a window whose rate wanders between 24 and 144 frames a second, with a stall.</summary>
+    private sealed class UnevenClock : IFrameClock
+    {
+        private static readonly float[] Pattern = [1f / 60f, 1f / 144f, 1f / 24f, 1f / 90f, 0.013f, 0.15f, 1f / 75f];
+        private int _next;
+        public float NextFrameSeconds() => Pattern[_next++ % Pattern.Length];
+    }
+
+    [Fact]
+    public void A_run_at_uneven_frame_times_is_saved_offered_on_the_result_screen_and_replays_exactly()
+    {
+        ClassSlots.ResetAll();
+        var settings = SettingsStore.Open(DataFolder.SettingsPath(_dir), FixedWallClock.Instance);
+        settings.SetInt(GameStatic.LevelKey, 2);
+        var world = new World(settings, FixedWallClock.Instance) { RethrowHookErrors = true };
+        GameApp.Install(world, new GameConfig { LevelsFolder = TrackScene.LevelsFolder }, _dir);
+        var host = new HeadlessHost(world, new UnevenClock());
+        var recorder = new ReplayRecorder(world, "test");
+        recorder.Finished += replay => ReplayLibrary.Save(replay, _dir, FixedWallClock.Instance.UtcNow);
+        host.Observer = recorder;
+        var asked = new List<string>();
+        void Asked(string path) => asked.Add(path);
+        ReplayLibrary.WatchRequested += Asked;
+        try
+        {
+            SharedRandom.Reseed(5);
+            world.LoadSceneNow(BootScene.Name);
+            Assert.True(host.StepUntil(() => world.CurrentScene?.Name == GameScene.Name, 60 * 12));
+            var pilot = new Autopilot(host);
+            Assert.True(host.StepUntil(() => { pilot.BeforeFrame(); return recorder.Last != null; }, 60 * 120), "the run never reached its result");
+            var watch = world.All<WatchReplayButton>().Single();
+            host.PointerUp();
+            host.Step(2);
+
+            Assert.True(watch.Shown, "the result screen should offer the replay once it is saved");
+            var (min, max) = watch._image!.ScreenCorners();
+            Assert.True(max.X - min.X > 50 && max.Y - min.Y > 20, "the button should be drawn at a size a finger can press");
+            Click(host, (min + max) * 0.5f);
+            Assert.Equal([ReplayLibrary.lastSaved!], asked);
+        }
+        finally { ReplayLibrary.WatchRequested -= Asked; }
+
+        var saved = ReplayFile.Read(File.ReadAllBytes(asked[0]), "saved");
+        var outcome = ReplayPlayer.Play(saved);
+
+        Assert.True(outcome.Same, outcome.Describe());
+        Assert.True(saved.Frames.Select(f => f.Seconds).Distinct().Count() >= 5, "the uneven frame times should be in the file");
+        Assert.Equal(5, saved.Seed);
+        Assert.Equal(2, saved.Level.Number);
+    }
+
+    private static void Click(HeadlessHost host, Vector2 at)
+    {
+        host.PointerDown(at);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+    }
+}
