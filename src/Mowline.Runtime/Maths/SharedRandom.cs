@@ -60,10 +60,10 @@ public static class SharedRandom
     private static void StartStreams(int seed)
     {
         Seed = seed;
-        // The play stream keeps the sequence a plain seed always gave; the others are offset so that no two
-        // streams of one seed ever run in step.
-        Play.Reseed((uint)seed);
-        Track.Reseed((uint)seed | (1UL << 32));
+        // The track stream keeps the sequence a plain seed always gave (so a seed builds the layout it always
+        // built); the others are offset so that no two streams of one seed ever run in step.
+        Track.Reseed((uint)seed);
+        Play.Reseed((uint)seed | (1UL << 32));
         Effects.Reseed((uint)seed | (2UL << 32));
     }
 

@@ -34,6 +34,27 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(census.MeanY("sky") < census.MeanY("ground"), $"the sky is not above the ground: {census}");
     }
 
+    [WindowFact]
+    public void A_recorded_run_watched_in_the_window_ends_as_recorded_and_a_damaged_one_is_refused()
+    {
+        Assert.True(WindowEnvironment.Unavailable == null, $"a window test could not run on CI: {WindowEnvironment.Unavailable}");
+        string recorded = Path.Combine(Replays.RecordedRunsTests.Folder, "ground-face-death" + ReplayFile.Extension);
+        string shot = Path.Combine(_folder, "replay.png");
+        var (code, output) = RunApp("--replay", recorded, "--mute", "--data-dir", Path.Combine(_folder, "data"));
+        var (shotCode, shotOutput) = RunApp("--replay", recorded, "--mute", "--frames", "150", "--screenshot", shot);
+        string damaged = Path.Combine(_folder, "damaged" + ReplayFile.Extension);
+        File.WriteAllBytes(damaged, File.ReadAllBytes(recorded)[..400]);
+        var (refusedCode, refusedOutput) = RunApp("--replay", damaged, "--mute");
+
+        Assert.True(code == 0, $"the replay exited with {code}:\n{output}");
+        Assert.Contains("the replay ends as recorded: Loose/GroundCollision", output);
+        Assert.True(shotCode == 0, $"the replay with a picture exited with {shotCode}:\n{shotOutput}");
+        var census = ColourCensus.Of(PngReader.Read(shot));
+        Assert.True(census.Distinct > 100, $"only {census.Distinct} distinct colours: the replay drew close to nothing");
+        Assert.Equal(1, refusedCode);
+        Assert.Contains("is not a whole replay file (truncated or damaged)", refusedOutput);
+    }
+
     [Fact]
     public void An_unknown_option_is_refused_with_exit_code_2_without_opening_a_window()
     {
@@ -46,7 +67,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "mowline.dll");
         Assert.True(File.Exists(dll), $"the app was not built next to the tests: {dll}");
-        bool needsWindow = appArgs.Contains("--frames");
+        bool needsWindow = appArgs.Contains("--frames") || appArgs.Contains("--replay");
         var (file, args) = needsWindow ? WindowEnvironment.Wrap([dll, .. appArgs]) : ("dotnet", [dll, .. appArgs]);
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -10,7 +10,7 @@ sim() { dotnet "$root/src/Mowline/bin/Debug/net10.0/mowline.dll" sim "$@"; }
 # the run kept                                       level             seed      who plays
 sim --record "$here/bonus-win.mowreplay"        --level-number 1 --seed 1 --pilot autopilot
 sim --record "$here/sea-fall-after-finish.mowreplay" --level-number 1 --seed 3 --pilot no-hover
-sim --record "$here/obstacle-crash.mowreplay"   --level-number 3 --seed 1 --pilot hands-off
-sim --record "$here/turbo-knock-away.mowreplay" --level-number 3 --seed 1 --pilot turbo
-sim --record "$here/ground-face-death.mowreplay" --level-number 6 --seed 3 --pilot hands-off
+sim --record "$here/obstacle-crash.mowreplay"   --level-number 2 --seed 4 --pilot hands-off
+sim --record "$here/turbo-knock-away.mowreplay" --level-number 2 --seed 4 --pilot turbo
+sim --record "$here/ground-face-death.mowreplay" --level-number 6 --seed 2 --pilot hands-off
 sim --record "$here/jetpack-over-gap.mowreplay"  --level-number 7 --seed 2 --pilot autopilot
