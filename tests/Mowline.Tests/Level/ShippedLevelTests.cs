@@ -52,7 +52,9 @@ public sealed class ShippedLevelTests
         var lengths = sets.Select(vm => ((System.Numerics.Vector2)vm.mapLength).Y).ToList();
         Assert.Equal(lengths.Order(), lengths);
         Assert.True(lengths[^1] > lengths[0]);
-        var baseSpeeds = sets.Select(vm => ((System.Numerics.Vector2)vm.mowerBaseSpeed).X).ToList();
+        // A level may draw its base speed once from a range: the slowest it can be is compared, not one draw
+        // (which depends on whatever drew from the random source before).
+        var baseSpeeds = sets.Select(vm => vm.mowerBaseSpeed.min).ToList();
         Assert.Equal(baseSpeeds.Order(), baseSpeeds);
         // The first level teaches driving: no holes and no obstacles.
         Assert.Equal(0f, sets[0].groundGrassHoleProportion.Get());
