@@ -44,6 +44,9 @@ public sealed class ShippedLevelTests
         }
     }
 
+    /// <summary>The lowest value a level member can take: a range's lower end, else the fixed number.</summary>
+    private static float Slowest(MinMax value) => value.min < value.max ? value.min : value.Get();
+
     [Fact]
     public void Levels_grow_longer_and_faster_in_play_order()
     {
@@ -54,7 +57,7 @@ public sealed class ShippedLevelTests
         Assert.True(lengths[^1] > lengths[0]);
         // A level may draw its base speed once from a range: the slowest it can be is compared, not one draw
         // (which depends on whatever drew from the random source before).
-        var baseSpeeds = sets.Select(vm => vm.mowerBaseSpeed.min).ToList();
+        var baseSpeeds = sets.Select(vm => Slowest(vm.mowerBaseSpeed)).ToList();
         Assert.Equal(baseSpeeds.Order(), baseSpeeds);
         // The first level teaches driving: no holes and no obstacles.
         Assert.Equal(0f, sets[0].groundGrassHoleProportion.Get());
