@@ -35,6 +35,7 @@ public static class MowerSetup
         // Trigger volumes are heard through the pick-up trigger alone, so every trigger reaches the run once.
         solid.ReportsTriggers = false;
 
+        player.AddComponent<ReportedOnScreen>().Key = GameScreenReport.MowerKey;
         var anchor = player.AddComponent<MowerAnchor>();
         var speed = player.AddComponent<SpeedManager>();
         var fuel = player.AddComponent<FuelManager>();

@@ -17,6 +17,9 @@ public sealed record SimRequest(int Seed, int LevelNumber = 0, string? LevelFile
 
     /// <summary>Hears the run's replay once its result screen is complete (to save it).</summary>
     public Action<Replay>? Recorded { get; init; }
+    /// <summary>The world frame whose screen report is written to <see cref="ReportPath"/>; null writes none.</summary>
+    public long? ReportAt { get; init; }
+    public string? ReportPath { get; init; }
 }
 
 /// <summary>The outcome of one simulated run: the track it was played on, how it ended and what was stored afterwards.</summary>

@@ -11,7 +11,7 @@ namespace Mowline.Game;
 /// </summary>
 public static class SimRunner
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = HeadlessGame.FrameSeconds;
     /// <summary>Frames allowed for a scene (re)load or the result screen's button to take effect.</summary>
     private const int SettleFrames = 600;
 
@@ -40,21 +40,20 @@ public static class SimRunner
     private static SimResult Play(SimRequest request, string dataDir)
     {
         string settingsPath = DataFolder.SettingsPath(dataDir);
-        var settings = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
-        settings.SetInt(GameStatic.CoinsKey, 0);
-        settings.SetInt(GameStatic.LevelKey, request.LevelNumber);
-        var world = new World(settings, FixedWallClock.Instance);
-        GameApp.Install(world, new GameConfig { LevelsFolder = request.LevelsFolder }, dataDir);
-        var host = new HeadlessHost(world, new FixedStepClock(FrameSeconds));
-        if (request.Recorded != null)
+        var host = HeadlessGame.Open(new HeadlessGame.Start(dataDir, request.LevelsFolder, request.Seed)
         {
-            var recorder = new ReplayRecorder(world, ReplayVersions.AppVersion);
-            recorder.Finished += request.Recorded;
-            host.Observer = recorder;
-        }
-
-        SharedRandom.Reseed(request.Seed);
-        world.LoadSceneNow(GameScene.Name);
+            LevelNumber = request.LevelNumber,
+            BeforeLoad = request.Recorded == null ? null : host => host.Observer = Recorder(host.World, request.Recorded),
+        });
+        var world = host.World;
+        bool reported = false;
+        if (request.ReportAt is long reportAt && request.ReportPath is string reportPath)
+            host.Draw = () =>
+            {
+                if (world.Time.FrameCount != reportAt) return;
+                if (!ScreenReportJson.Save(ScreenReport.Of(world), reportPath)) throw new SimFailure($"the screen report could not be written to {reportPath}");
+                reported = true;
+            };
         if (request.LevelFile != null) DropLevelFile(world, host, request.LevelFile);
         var progress = GameStatic.instance ?? throw new SimFailure("the game scene has no progress holder");
         if (progress.levelError != null) throw new SimFailure(progress.levelError);
@@ -64,7 +63,17 @@ public static class SimRunner
         var track = TrackSummary.Of(world) ?? throw new SimFailure($"no track was built for {levelName}");
         int levelBefore = progress.level;
         var score = PlayToResult(host, request);
-        return Settle(host, progress, settingsPath, new RunFacts(levelName, levelBefore, track), score);
+        var result = Settle(host, progress, settingsPath, new RunFacts(levelName, levelBefore, track), score);
+        if (request.ReportAt != null && !reported)
+            throw new SimFailure($"the run was over by frame {world.Time.FrameCount}, before frame {request.ReportAt} to report");
+        return result;
+    }
+
+    private static ReplayRecorder Recorder(World world, Action<Replay> recorded)
+    {
+        var recorder = new ReplayRecorder(world, ReplayVersions.AppVersion);
+        recorder.Finished += recorded;
+        return recorder;
     }
 
     /// <summary>

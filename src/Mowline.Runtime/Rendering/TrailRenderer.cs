@@ -41,6 +41,21 @@ public class TrailRenderer : Component
             _points.Add(new Point { Position = pos, Born = now });
     }
 
+    /// <summary>
+    /// The corners of the ribbon as drawn: every recorded point, then the object's current position. The window
+    /// draws a segment between each two neighbours, and the screen report counts them the same way.
+    /// </summary>
+    public int DrawnVertexCount => _points.Count == 0 ? 0 : _points.Count + 1;
+
+    /// <summary>The segments drawn this frame.</summary>
+    public int DrawnSegments => Math.Max(0, DrawnVertexCount - 1);
+
+    /// <summary>Where drawn corner <paramref name="i"/> lies (0 the oldest).</summary>
+    public Vector3 DrawnVertex(int i) => i < _points.Count ? _points[i].Position : Object.Position;
+
+    /// <summary>Drawn corner <paramref name="i"/>'s age as a fraction of the lifetime (the attached end is new).</summary>
+    public float DrawnAge01(int i) => i < _points.Count ? Age01(_points[i]) : 0f;
+
     /// <summary>A point's age as a fraction of the lifetime (0 new, 1 about to drop).</summary>
     public float Age01(in Point p) => Lifetime <= 0f ? 1f : MathX.Clamp01((Time.Time - p.Born) / Lifetime);
 

@@ -28,6 +28,7 @@ public static class OptionParser
         new("windowed", null, "start in a window", (o, _) => new(o with { Fullscreen = false }, null)),
         new("frames", "N", "run N frames, then exit with 0", (o, v) => Positive(v, "--frames", n => o with { Frames = n })),
         new("screenshot", "FILE", "with --frames: save the last frame to FILE (PNG)", (o, v) => NonEmpty(v, "--screenshot", s => o with { ScreenshotPath = s })),
+        new("report", "FILE", "with --frames: write what the last frame shows to FILE (JSON)", (o, v) => NonEmpty(v, "--report", s => o with { ReportPath = s })),
         new("scene", "NAME", "start the registered scene NAME", (o, v) => NonEmpty(v, "--scene", s => o with { Scene = s })),
         new("data-dir", "DIR", "keep progress and screenshots in DIR", (o, v) => NonEmpty(v, "--data-dir", s => o with { DataDir = s })),
         new("seed", "N", "seed the random source with the integer N", (o, v) => Integer(v, "--seed", n => o with { Seed = n })),
@@ -84,6 +85,8 @@ public static class OptionParser
             return ParseResult.Fail("--json belongs to the bench command (mowline bench --json)");
         if (options.ScreenshotPath != null && options.Frames == null && !options.ShowHelp && !options.ShowVersion)
             return ParseResult.Fail("--screenshot needs --frames N (the screenshot is the last frame of the run)");
+        if (options.ReportPath != null && options.Frames == null && !options.ShowHelp && !options.ShowVersion)
+            return ParseResult.Fail("--report needs --frames N (the report describes the last frame of the run)");
         return new ParseResult(options, null);
     }
 

@@ -16,6 +16,8 @@ public sealed record Options
     public int? Frames { get; init; }
     /// <summary>Where the last frame of a <see cref="Frames"/> run is saved as a PNG.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Where the screen report of the last frame of a <see cref="Frames"/> run is written as JSON.</summary>
+    public string? ReportPath { get; init; }
     public string? Scene { get; init; }
     public string? DataDir { get; init; }
     public int? Seed { get; init; }

@@ -25,6 +25,8 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
     private bool _captureNext;
     private string? _capturePath;
     private bool _captureFailed;
+    private string? _reportPath;
+    private bool _reportFailed;
 
     /// <summary>Opens the window, starts <paramref name="scene"/> and runs until the end; the app's exit code.</summary>
     public int Run(string scene)
@@ -117,6 +119,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
             var frameInput = keyboard.Read(fromDevices) ?? fromDevices;
             bool last = counted && frame + 1 >= options.Frames;
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
+            _reportPath = last ? options.ReportPath : null;
             // A self-driving run is lost while nobody watches: losing focus pauses, as does Escape; a click or
             // Escape resumes. Counted runs and the autopilot never pause.
             bool canPause = !counted && pilot == null;
@@ -147,7 +150,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         double seconds = watch.Elapsed.TotalSeconds;
         if (counted && seconds > 0)
             Log.Info($"{frame} frames in {seconds:0.00} s ({frame / seconds:0} per second); {worldRenderer.DrawCalls} mesh draws in the last");
-        return _captureFailed && options.ScreenshotPath != null ? 1 : 0;
+        return (_captureFailed && options.ScreenshotPath != null) || _reportFailed ? 1 : 0;
     }
 
     private bool _paused;
@@ -194,6 +197,9 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         overlay?.Invoke();
         if (_capturePath != null && !ScreenCapture.Save(_capturePath)) _captureFailed = true;
         _capturePath = null;
+        // Written where the picture is taken, so the report and the screenshot describe the same frame.
+        if (_reportPath != null && !ScreenReportJson.Save(ScreenReport.Of(world, _paused), _reportPath)) _reportFailed = true;
+        _reportPath = null;
         Raylib.EndDrawing();
     }
 

@@ -21,7 +21,7 @@ public sealed class EffectsRenderer
         var right = camera.Object.Right;
         var up = camera.Object.Up;
         foreach (var trail in world.All<TrailRenderer>())
-            if (trail.IsActiveAndEnabled) DrawTrail(trail, view.Eye, world.Time.Time);
+            if (trail.IsActiveAndEnabled) DrawTrail(trail, view.Eye);
         foreach (var emitter in world.All<ParticleEmitter>())
             if (emitter.IsActiveAndEnabled && emitter.AliveCount > 0) DrawParticles(emitter, right, up);
         Rlgl.DrawRenderBatchActive();
@@ -43,26 +43,23 @@ public sealed class EffectsRenderer
         }
     }
 
-    private static void DrawTrail(TrailRenderer trail, Vector3 eye, float now)
+    private static void DrawTrail(TrailRenderer trail, Vector3 eye)
     {
-        var points = trail.Points;
-        if (points.Count == 0) return;
-        int count = points.Count + 1;
-        Vector3 At(int i) => i < points.Count ? points[i].Position : trail.Object.Position;
-        float AgeAt(int i) => i < points.Count ? Math.Clamp((now - points[i].Born) / MathF.Max(trail.Lifetime, 1e-4f), 0f, 1f) : 0f;
+        int count = trail.DrawnVertexCount;
+        if (count == 0) return;
         float half = trail.Width * 0.5f;
         Vector3 prevLeft = default, prevRight = default;
         Rgba prevColor = default;
         for (int i = 0; i < count; i++)
         {
-            var p = At(i);
-            var along = At(Math.Min(i + 1, count - 1)) - At(Math.Max(i - 1, 0));
+            var p = trail.DrawnVertex(i);
+            var along = trail.DrawnVertex(Math.Min(i + 1, count - 1)) - trail.DrawnVertex(Math.Max(i - 1, 0));
             if (along.LengthSquared() < 1e-10f) along = Vector3.UnitZ;
             var across = trail.FacesUp ? Vector3.Cross(Vector3.UnitY, along) : Vector3.Cross(along, eye - p);
             across = across.LengthSquared() < 1e-10f ? Vector3.UnitX : Vector3.Normalize(across);
             var left = p - across * half;
             var rightPoint = p + across * half;
-            var color = trail.ColorAt(AgeAt(i));
+            var color = trail.ColorAt(trail.DrawnAge01(i));
             if (i > 0) Quad(prevLeft, prevRight, rightPoint, left, prevColor, color);
             prevLeft = left;
             prevRight = rightPoint;

@@ -5,45 +5,43 @@ using Raylib_cs;
 namespace Mowline.Rendering;
 
 /// <summary>
-/// Draws every canvas over the 3D view, in sort order, and inside each canvas its images and texts in
-/// hierarchy order (parents under children, earlier siblings under later ones). Rectangles come from each
-/// object's world position in screen pixels and its size times its lossy scale (<see cref="UiRect.ScreenCorners"/>).
+/// Draws the interface over the 3D view: exactly the elements of <see cref="UiDrawList"/>, in its order, each cut
+/// to its mask windows (the screen report reads the same list). Rectangles come from each object's world position
+/// in screen pixels and its size times its lossy scale (<see cref="UiRect.ScreenCorners"/>).
 /// </summary>
 public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCache textures)
 {
     private const int RlQuads = 0x0007;
-    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiDrawItem> _items = new();
 
     public void Draw(World world, Vector2 screen)
     {
-        _canvases.Clear();
-        foreach (var canvas in world.All<Canvas>())
-            if (canvas.IsActiveAndEnabled && canvas.Object.Parent?.GetComponent<Canvas>() == null) _canvases.Add(canvas);
-        _canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Object.Id.CompareTo(b.Object.Id));
+        UiDrawList.Collect(world, _items);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var canvas in _canvases) DrawTree(canvas.Object, screen.Y);
+        foreach (var item in _items)
+        {
+            if (item.Mask is { } mask) BeginClip(mask, screen.Y);
+            if (item.Element is UiImage image) DrawImage(image, screen.Y);
+            else if (item.Element is UiText text) DrawText(text, screen.Y);
+            if (item.Mask != null) Raylib.EndScissorMode();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawTree(SceneObject obj, float screenHeight)
+    /// <summary>Drawing is cut to the mask windows above the element, rounded to whole pixels.</summary>
+    private static void BeginClip(ScreenBox mask, float screenHeight)
     {
-        if (!obj.ActiveInHierarchy) return;
-        foreach (var component in obj.Components)
-        {
-            if (!component.Enabled || component.IsDestroyed) continue;
-            if (component is UiImage image) DrawImage(image, screenHeight);
-            else if (component is UiText text) DrawText(text, screenHeight);
-        }
-        foreach (var child in obj.Children) DrawTree(child, screenHeight);
+        var (x, y, w, h) = mask.FromTopLeft(screenHeight);
+        int left = (int)MathF.Round(x), top = (int)MathF.Round(y);
+        int right = (int)MathF.Round(x + w), bottom = (int)MathF.Round(y + h);
+        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     private void DrawImage(UiImage image, float screenHeight)
     {
-        if (image.Color.a <= 0.001f) return;
         var (min, max) = image.ScreenCorners();
-        if (max.X - min.X < 0.5f || max.Y - min.Y < 0.5f) return;
         var color = image.Color.ToRaylib();
         var texture = TextureOf(image.Sprite, out bool plain);
         if (plain && image.CornerRadius > 0f && (image.Fill == FillKind.None || image.FillAmount >= 1f))
@@ -118,10 +116,8 @@ public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCach
 
     private void DrawText(UiText text, float screenHeight)
     {
-        if (string.IsNullOrEmpty(text.Text) || text.Color.a <= 0.001f) return;
         var (min, max) = text.ScreenCorners();
-        float size = text.FontSize * MathF.Abs(text.Object.LossyScale.Y);
-        if (size < 1f) return;
+        float size = UiDrawList.PixelFontSize(text);
         var lines = text.Text.Split('\n');
         float lineHeight = size * 1.1f;
         float blockHeight = lineHeight * lines.Length;

@@ -50,6 +50,7 @@ public static class SimCommand
         request = request with { Pilot = options.Pilot };
         if (options.RecordPath is { } path)
             request = request with { Recorded = replay => AtomicFile.Write(Path.GetFullPath(path), ReplayFile.Write(replay)) };
+        if (options.ReportAt is long at) request = request with { ReportAt = at, ReportPath = options.ReportPath };
         return request;
     }
 

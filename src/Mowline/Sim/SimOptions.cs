@@ -18,6 +18,8 @@ public sealed record SimOptions
     public PilotStyle Pilot { get; init; } = PilotStyle.Autopilot;
     public string? RecordPath { get; init; }
     public bool ShowHelp { get; init; }
+    public long? ReportAt { get; init; }
+    public string? ReportPath { get; init; }
 
     public const string SimUsage = """
         usage: mowline sim [--level-number K | --level FILE] --seed N [--json]
@@ -31,6 +33,8 @@ public sealed record SimOptions
           --pilot NAME       who plays: autopilot (default), no-hover (lets go past the finish line),
                              hands-off (a tap to start, then nothing), turbo (hands off, turbo key held)
           --record FILE      save the run as a replay file (see "mowline replay")
+          --report-at FRAME  with --report: describe what frame FRAME shows (counted from 1)
+          --report FILE      write that frame's screen report to FILE (JSON)
         """;
 
     public const string BalanceUsage = """
@@ -73,6 +77,8 @@ public sealed record SimOptions
                     ("max-frames", false) => o with { MaxFrames = Positive(Next(), name) },
                     ("pilot", false) => o with { Pilot = PilotOf(Next()) },
                     ("record", false) => o with { RecordPath = Next() },
+                    ("report-at", false) => o with { ReportAt = Positive(Next(), name) },
+                    ("report", false) => o with { ReportPath = Next() },
                     ("runs", true) => o with { Runs = Positive(Next(), name) },
                     ("jobs", true) => o with { Jobs = Positive(Next(), name) },
                     _ => throw new FormatException($"unknown option '--{name}'"),
@@ -82,6 +88,7 @@ public sealed record SimOptions
         }
         if (o.ShowHelp) return (o, null);
         if (!balance && o.Seed == null) return (null, "--seed N is required");
+        if ((o.ReportAt == null) != (o.ReportPath == null)) return (null, "--report-at FRAME and --report FILE go together");
         if (o.LevelNumberGiven && o.LevelFile != null) return (null, "--level-number and --level cannot be used together");
         return (o, null);
     }

@@ -26,6 +26,7 @@ public sealed class OptionParserTests
         { ["--fullscreen", "--windowed"], o => o.Fullscreen, false },
         { ["--frames", "3"], o => o.Frames, 3 },
         { ["--frames", "3", "--screenshot", "out/a.png"], o => o.ScreenshotPath, "out/a.png" },
+        { ["--frames", "3", "--report", "out/a.json"], o => o.ReportPath, "out/a.json" },
         { ["--scene", "TestScene"], o => o.Scene, "TestScene" },
         { ["--data-dir", "some dir"], o => o.DataDir, "some dir" },
         { ["--seed", "-12"], o => o.Seed, -12 },
@@ -64,6 +65,7 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
     [InlineData(new[] { "--scene=" }, "--scene needs a value")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames")]
+    [InlineData(new[] { "--report", "a.json" }, "--report needs --frames")]
     public void Bad_command_lines_are_refused_with_a_reason(string[] args, string reason)
     {
         var result = OptionParser.Parse(args);
@@ -75,7 +77,7 @@ public sealed class OptionParserTests
     public void The_help_lists_every_option()
     {
         string usage = OptionParser.Usage();
-        foreach (var name in new[] { "width", "height", "fullscreen", "windowed", "frames", "screenshot", "scene", "data-dir",
+        foreach (var name in new[] { "width", "height", "fullscreen", "windowed", "frames", "screenshot", "report", "scene", "data-dir",
                      "seed", "mute", "log-level", "level", "help", "version" })
         {
             Assert.Contains($"--{name} ", usage + " ");

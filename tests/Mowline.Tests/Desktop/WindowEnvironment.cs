@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Mowline.Tests.Desktop;
 
 /// <summary>How this machine can show a window: its own display, a virtual one through xvfb-run, or not at all.</summary>
@@ -22,6 +24,26 @@ public static class WindowEnvironment
     {
         if (HasDisplay) return ("dotnet", args.ToList());
         return (XvfbRunPath ?? XvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", .. args]);
+    }
+
+    /// <summary>Runs the built app (under Xvfb when it opens a window); its exit code and everything it printed.</summary>
+    public static (int code, string output) RunApp(params string[] appArgs)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "mowline.dll");
+        Assert.True(File.Exists(dll), $"the app was not built next to the tests: {dll}");
+        bool needsWindow = appArgs.Contains("--frames") || appArgs.Contains("--replay");
+        var (file, args) = needsWindow ? Wrap([dll, .. appArgs]) : ("dotnet", [dll, .. appArgs]);
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the app did not exit within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     private static string? FindOnPath(string name)

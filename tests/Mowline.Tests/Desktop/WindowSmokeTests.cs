@@ -63,22 +63,5 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("unknown option '--widht'", output);
     }
 
-    private static (int code, string output) RunApp(params string[] appArgs)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "mowline.dll");
-        Assert.True(File.Exists(dll), $"the app was not built next to the tests: {dll}");
-        bool needsWindow = appArgs.Contains("--frames") || appArgs.Contains("--replay");
-        var (file, args) = needsWindow ? WindowEnvironment.Wrap([dll, .. appArgs]) : ("dotnet", [dll, .. appArgs]);
-        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the app did not exit within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private static (int code, string output) RunApp(params string[] appArgs) => WindowEnvironment.RunApp(appArgs);
 }

@@ -3,6 +3,8 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Feedback;
 
+// The shared random source is one for the process: never read it while a world test runs beside this one.
+[Collection(WorldCollection.Name)]
 public sealed class SoundSynthTests
 {
     private static readonly string[] Loops = { "Mowing/Default", "Driving/Default", "Nitro/loop" };

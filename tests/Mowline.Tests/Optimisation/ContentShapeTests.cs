@@ -4,6 +4,8 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Optimisation;
 
+// The shared random source is one for the process: never read it while a world test runs beside this one.
+[Collection(WorldCollection.Name)]
 public sealed class ContentShapeTests
 {
     public static TheoryData<string> Shapes()

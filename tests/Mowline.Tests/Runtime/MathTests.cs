@@ -3,6 +3,8 @@ using Mowline.Runtime;
 
 namespace Mowline.Tests.Runtime;
 
+// The shared random source is one for the process: never read it while a world test runs beside this one.
+[Collection(WorldCollection.Name)]
 public sealed class MathTests
 {
     [Theory]

@@ -25,7 +25,7 @@ public sealed class BootToSecondLevelTests : IDisposable
         SharedRandom.Reseed(1);
         var clock = new ManualWallClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
         var world = new World(SettingsStore.Open(DataFolder.SettingsPath(_dir), clock), clock) { RethrowHookErrors = true };
-        GameApp.Install(world, new GameConfig { LevelsFolder = GameSceneWiringTests.LevelsFolder() }, _dir);
+        GameApp.Install(world, new GameConfig { LevelsFolder = Mowline.Tests.Track.TrackScene.LevelsFolder }, _dir);
         var host = new HeadlessHost(world, new FixedStepClock(1f / 60f));
         world.LoadSceneNow(BootScene.Name);
 

@@ -63,6 +63,43 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
+    public void The_report_of_a_frame_is_what_the_test_fixture_sees_at_that_frame_of_the_same_run()
+    {
+        string file = Path.Combine(_dir, "reports", "frame300.json");
+
+        var (code, _, errors) = Sim("--seed", "3", "--report-at", "300", "--report", file);
+
+        Assert.True(code == 0, errors);
+        using var game = new Scenes.RealGame(seed: 3);
+        game.Step(); // as the simulation does: the spawn points' frame, then the autopilot
+        var seen = game.AutopilotUntil(r => r.Frame == 300, 300, "frame 300");
+        Assert.Equal(seen.ToJson() + "\n", File.ReadAllText(file));
+        Assert.Contains("\"mower\"", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_fails_with_a_message()
+    {
+        string blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        var (code, _, errors) = Sim("--seed", "3", "--report-at", "10", "--report", Path.Combine(blocker, "frame.json"));
+
+        Assert.Equal(SimCommand.FailureExitCode, code);
+        Assert.Contains("could not be written", errors);
+    }
+
+    [Fact]
+    public void A_report_asked_for_after_the_run_is_over_fails_with_a_message()
+    {
+        var (code, _, errors) = Sim("--seed", "3", "--report-at", "100000", "--report", Path.Combine(_dir, "late.json"));
+
+        Assert.Equal(SimCommand.FailureExitCode, code);
+        Assert.Contains("before frame 100000", errors);
+        Assert.False(File.Exists(Path.Combine(_dir, "late.json")));
+    }
+
+    [Fact]
     public void A_run_that_does_not_end_within_the_frame_cap_fails_with_a_message()
     {
         var (code, _, errors) = Sim("--seed", "1", "--max-frames", "120");
@@ -77,6 +114,9 @@ public sealed class SimCommandTests : IDisposable
     [InlineData(new[] { "--seed", "1", "--level-number", "-1" }, "non-negative")]
     [InlineData(new[] { "--seed", "1", "--level-number", "1", "--level", "a.json" }, "cannot be used together")]
     [InlineData(new[] { "--seed", "1", "--runs", "3" }, "unknown option '--runs'")]
+    [InlineData(new[] { "--seed", "1", "--report-at", "30" }, "go together")]
+    [InlineData(new[] { "--seed", "1", "--report", "a.json" }, "go together")]
+    [InlineData(new[] { "--seed", "1", "--report-at", "0", "--report", "a.json" }, "positive")]
     public void A_command_line_that_cannot_be_read_is_refused(string[] args, string expected)
     {
         var output = new StringWriter();
