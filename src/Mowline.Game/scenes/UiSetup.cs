@@ -362,6 +362,7 @@ public static class UiSetup
         watch.ReceivesPointer = true;
         Text(watch.Object, "Watch replay text", Center, Vector2.Zero, new Vector2(420, 96), "Watch replay", 52, Rgba.White);
         watch.Object.AddComponent<WatchReplayButton>();
+        watch.Object.LocalScale = Vector3.Zero;
     }
 
     // ----- world labels -----

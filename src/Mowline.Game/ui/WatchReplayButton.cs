@@ -10,18 +10,12 @@ namespace Mowline.Game;
 /// </summary>
 public class WatchReplayButton : Component, IPointerClickReceiver
 {
-    internal UiImage? _image;
-    private Vector3 _shownScale = Vector3.One;
+    /// <summary>The scale it shows at; it is built at scale 0 (hidden, and not pressable).</summary>
+    internal Vector3 _shownScale = Vector3.One;
     private string? _savedBefore;
     private bool _shown;
 
-    protected internal override void Begin()
-    {
-        _image = GetComponent<UiImage>();
-        _shownScale = Object.LocalScale;
-        Object.LocalScale = Vector3.Zero;
-        _savedBefore = ReplayLibrary.lastSaved;
-    }
+    protected internal override void Wake() => _savedBefore = ReplayLibrary.lastSaved;
 
     /// <summary>True once this run's replay is saved and the button can be pressed.</summary>
     public bool Shown => _shown;

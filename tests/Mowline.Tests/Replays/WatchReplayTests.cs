@@ -50,15 +50,20 @@ public sealed class WatchReplayTests : IDisposable
             world.LoadSceneNow(BootScene.Name);
             Assert.True(host.StepUntil(() => world.CurrentScene?.Name == GameScene.Name, 60 * 12));
             var pilot = new Autopilot(host);
-            Assert.True(host.StepUntil(() => { pilot.BeforeFrame(); return recorder.Last != null; }, 60 * 120), "the run never reached its result");
-            var watch = world.All<WatchReplayButton>().Single();
+            bool offeredEarly = false;
+            Assert.True(host.StepUntil(() =>
+            {
+                pilot.BeforeFrame();
+                offeredEarly |= WatchButton(world) != null;
+                return recorder.Last != null;
+            }, 60 * 120), "the run never reached its result");
             host.PointerUp();
             host.Step(2);
 
-            Assert.True(watch.Shown, "the result screen should offer the replay once it is saved");
-            var (min, max) = watch._image!.ScreenCorners();
-            Assert.True(max.X - min.X > 50 && max.Y - min.Y > 20, "the button should be drawn at a size a finger can press");
-            Click(host, (min + max) * 0.5f);
+            Assert.False(offeredEarly, "the replay was offered before the run was saved");
+            var button = WatchButton(world) ?? throw new Xunit.Sdk.XunitException("the result screen does not offer the replay once it is saved");
+            Assert.True(button.Width > 50 && button.Height > 20, $"the button is drawn too small to press: {button}");
+            Click(host, new Vector2(button.Center.X, host.ScreenSize.Y - button.Center.Y));
             Assert.Equal([ReplayLibrary.lastSaved!], asked);
         }
         finally { ReplayLibrary.WatchRequested -= Asked; }
@@ -71,6 +76,10 @@ public sealed class WatchReplayTests : IDisposable
         Assert.Equal(5, saved.Seed);
         Assert.Equal(2, saved.Level.Number);
     }
+
+    /// <summary>Where the screen shows "Watch replay" (pixels from the top-left), or null while it does not.</summary>
+    private static RectF? WatchButton(World world) =>
+        ScreenReport.Of(world).Ui.FirstOrDefault(e => e.Text == "Watch replay" && e.Alpha > 0.5f && e.Rect.Width > 0)?.Rect;
 
     private static void Click(HeadlessHost host, Vector2 at)
     {
