@@ -1,6 +1,5 @@
 using Mowline.Audio;
 using Mowline.Game;
-using Mowline.Input;
 using Mowline.Rendering;
 using Mowline.Runtime;
 using Raylib_cs;
@@ -16,15 +15,8 @@ public sealed partial class DesktopWindow
 {
     private const float VerdictSeconds = 2.5f;
 
-    private int RunReplayLoop(Replay replay)
+    private int RunReplayLoop(Replay replay, WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui, AudioDevice audio)
     {
-        using var textures = new TextureCache();
-        using var worldRenderer = new WorldRenderer(textures);
-        using var font = new TextFont();
-        using var sprites = new SpritePainter();
-        using var audio = new AudioDevice(options.Mute);
-        var labels = new LabelRenderer(font);
-        var ui = new UiRenderer(font, sprites, textures);
         var screenSize = replay.Start.ScreenSize;
         Raylib.SetWindowSize((int)screenSize.X, (int)screenSize.Y);
         Raylib.SetTargetFPS(60);

@@ -80,7 +80,6 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
 
     private int RunLoop(string scene)
     {
-        if (_replay != null) return RunReplayLoop(_replay);
         using var textures = new TextureCache();
         using var worldRenderer = new WorldRenderer(textures);
         using var font = new TextFont();
@@ -88,6 +87,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         using var audio = new AudioDevice(options.Mute);
         var labels = new LabelRenderer(font);
         var ui = new UiRenderer(font, sprites, textures);
+        if (_replay != null) return RunReplayLoop(_replay, worldRenderer, labels, ui, audio);
         var input = new InputReader();
         var pilot = options.Autopilot ? new AutopilotInput(world) : null;
         var keyboard = new KeyboardSteering();
