@@ -49,7 +49,8 @@ public static class ReplayFile
             {
                 return Parse(body, name);
             }
-            catch (Exception e) when (e is InvalidDataException or EndOfStreamException or FormatException or KeyNotFoundException or InvalidOperationException)
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException or FormatException or KeyNotFoundException
+                                           or InvalidOperationException or ArgumentException or OverflowException)
             {
                 throw new ReplayRefused($"{name} cannot be played: {e.Message}");
             }
