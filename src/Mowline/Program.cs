@@ -13,6 +13,7 @@ public static class Program
     {
         ConsoleLogSink.Install();
         if (args.Length > 0 && args[0] == "sim") return SimCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "mixer-bench") return Bench.MixerBenchCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "balance") return BalanceCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "replay") return ReplayCommand.Run(args[1..], Console.Out, Console.Error);
         var parsed = OptionParser.Parse(args);

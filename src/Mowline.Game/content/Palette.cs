@@ -38,6 +38,9 @@ public static class Palette
     public static readonly Rgba GoldDark = Rgba.FromBytes(224, 158, 20);
     public static readonly Rgba PadBlue = Rgba.FromBytes(40, 110, 236);
     public static readonly Rgba Arrow = Rgba.FromBytes(255, 236, 60);
+    /// <summary>A ramp's arrows at rest, and the light they add when the arrow light switches them on.</summary>
+    public static readonly Rgba RampArrowIdle = Rgba.FromBytes(150, 110, 40);
+    public static readonly Rgba RampArrowGlow = Rgba.FromBytes(140, 140, 80);
     public static readonly Rgba BuoyRed = Rgba.FromBytes(236, 50, 64);
     public static readonly Rgba Lamp = Rgba.FromBytes(255, 246, 150);
     public static readonly Rgba HullBlue = Rgba.FromBytes(30, 80, 150);
@@ -54,6 +57,9 @@ public static class Palette
 
     /// <summary>White, flat-lit: pads and the finish strip that should read clearly whatever the light.</summary>
     public static readonly Material Bright = new("bright", Rgba.White) { Unlit = true };
+
+    /// <summary>The arrows on the ramps: each arrow light switches its own copy's emission.</summary>
+    public static readonly Material RampArrow = new("ramp arrow", RampArrowIdle) { EmissionColor = RampArrowGlow };
 
     public static readonly Material Water = new("water", Sea);
     public static readonly Material CoinGold = new("coin", Rgba.White);

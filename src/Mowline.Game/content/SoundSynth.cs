@@ -9,8 +9,8 @@ namespace Mowline.Game;
 /// </summary>
 public static class SoundSynth
 {
-    /// <summary>Plenty for arcade effects and half the work of CD rate.</summary>
-    public const int SampleRate = 22050;
+    /// <summary>The mixer's own rate: at pitch 1 a clip plays sample for sample, and the bright bells keep their top.</summary>
+    public const int SampleRate = Mixer.SampleRate;
     public const float TwoPi = MathF.PI * 2f;
 
     public static int SamplesFor(float seconds) => (int)MathF.Round(seconds * SampleRate);

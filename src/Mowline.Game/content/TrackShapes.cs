@@ -31,6 +31,23 @@ public static class TrackShapes
             .ToMesh("ramp");
     }
 
+    /// <summary>
+    /// A chevron pointing up a ramp of <paramref name="length"/> and <paramref name="height"/> (see
+    /// <see cref="RampWedge"/>), lying just above its slope from <paramref name="z"/> to its point at z + depth.
+    /// White: its material gives the colour, so that the arrow light can make it glow.
+    /// </summary>
+    public static Mesh RampChevron(float z, float halfWidth, float depth, float length, float height)
+    {
+        float thickness = depth * 0.45f;
+        Vector3 At(float x, float along) => new(x, height * along / length + 0.03f, along);
+        return new MeshBuilder()
+            .AddFlatQuad(At(-halfWidth, z), At(0f, z + depth), At(0f, z + depth + thickness), At(-halfWidth, z + thickness),
+                Vector3.UnitY, Rgba.White)
+            .AddFlatQuad(At(0f, z + depth), At(halfWidth, z), At(halfWidth, z + thickness), At(0f, z + depth + thickness),
+                Vector3.UnitY, Rgba.White)
+            .ToMesh("ramp arrow");
+    }
+
     /// <summary>A flat speed-up pad with two chevrons pointing along +z, lying just above the ground.</summary>
     public static Mesh SpeedPad(float width = 3f, float length = 4f)
     {

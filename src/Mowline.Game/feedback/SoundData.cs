@@ -26,4 +26,6 @@ public sealed class SoundSettings
     public bool loop;
     /// <summary>Smoothing time of fades in and out, seconds.</summary>
     public float fadeTime;
+    /// <summary>Which of the player's volumes the sound is heard at.</summary>
+    public SoundCategory category = SoundCategory.Effects;
 }

@@ -37,6 +37,7 @@ public sealed class SoundManager : Component
         // A manager left over from an earlier scene load is dead; only a live one keeps the slot.
         if (Alive(instance)) return;
         instance = this;
+        SoundVolumes.Apply(World.Audio);
         foreach (var pack in soundsPacks)
             foreach (var reference in pack.reff)
                 AddAudio(reference, pack);
@@ -60,6 +61,7 @@ public sealed class SoundManager : Component
         source.Clip = refe.audioClip;
         source.Loop = refe.settings.loop;
         source.Volume = refe.settings.volume;
+        source.Category = refe.settings.category;
         source.PlayOnWake = refe.settings.playOnAwake;
         if (source.PlayOnWake) source.Play(); // the source woke inside AddComponent, before the flag was set
         _fadingAudios[source] = new FadingAudio(source, refe.settings.fadeTime);
@@ -94,6 +96,8 @@ public sealed class SoundManager : Component
     protected internal override void Frame()
     {
         bool soundOn = SoundIsOn();
+        // The toggle silences every voice at once, loops and one-shots too, and brings them back where they are.
+        World.Audio.Muted = !soundOn;
         float dt = Time.FrameTime;
         for (int i = 0; i < _fadingAudiosList.Count; i++)
         {
@@ -145,7 +149,7 @@ public sealed class SoundManager : Component
     {
         RecordOf(source);
         if (!SoundIsOn() || source.Clip == null) return;
-        AudioSource.PlayClipAtPoint(World, source.Clip, src, source.Volume);
+        AudioSource.PlayClipAtPoint(World, source.Clip, src, source.Volume, source.Category);
     }
 
     public void PlaySound(string packName, string name, Vector3 src) => PlaySound(GetSound(packName, name), src);

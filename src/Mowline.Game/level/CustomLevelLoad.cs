@@ -10,8 +10,11 @@ namespace Mowline.Game;
 /// </summary>
 public class CustomLevelLoad : Component, IPointerClickReceiver
 {
-    /// <summary>The dialog the desktop offers; set by the app at start. None: clicks only log.</summary>
+    /// <summary>The dialog the desktop offers; set by the app at start. None: a click says how else to load a level.</summary>
     public static IFilePicker? picker;
+
+    internal const string NoPickerHint =
+        "No file dialog here (zenity or kdialog is not installed). To play a level file, drop it on the window or start the game with --level FILE.";
 
     static CustomLevelLoad() => ClassSlots.Register(() => picker = null);
 
@@ -20,6 +23,7 @@ public class CustomLevelLoad : Component, IPointerClickReceiver
         if (picker == null)
         {
             Log.Warning("no file picker on this desktop; drop a level file on the window or pass --level FILE");
+            LevelErrorNotice.Show(NoPickerHint, LevelErrorNotice.Kind.Hint);
             return;
         }
         picker.SetFilters(true, new FileFilter("Json", ".json"));

@@ -44,6 +44,18 @@ public class GameStatic : Component
         _levelManager?.LoadLevel();
     }
 
+    /// <summary>
+    /// The counter shows the stored total from the first frame: handed over and written here, whichever of the two
+    /// starts first (a counter starting later writes the same total itself).
+    /// </summary>
+    protected internal override void Begin()
+    {
+        var counter = Coins.instance;
+        if (!Alive(counter)) return;
+        counter!.SetCoin(coins);
+        counter.SetText(coins);
+    }
+
     public void SetCoin(int newVal)
     {
         coins = newVal;

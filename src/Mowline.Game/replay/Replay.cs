@@ -21,11 +21,14 @@ public sealed record Replay(
 /// <summary>The level played: its document and the default document it falls back on, its name and how it was chosen.</summary>
 public sealed record ReplayLevel(string Name, bool Custom, int Number, string Document, string Defaults);
 
-/// <summary>The world's clocks and the pointer as the game scene finished loading.</summary>
-public sealed record ReplayStart(ClockState Clock, bool PointerHeld, Vector2 Pointer, Vector2 ScreenSize);
+/// <summary>The world's clocks, the pointer and whether the host let the game pause, as the game scene finished loading.</summary>
+public sealed record ReplayStart(ClockState Clock, bool PointerHeld, Vector2 Pointer, Vector2 ScreenSize, bool PauseAllowed);
 
-/// <summary>One frame: its length in real seconds, the input applied before it, and a check of the mower after it.</summary>
-public readonly record struct ReplayFrame(float Seconds, InputFrame Input, uint Check);
+/// <summary>
+/// One frame: its length in real seconds, the input applied before it, a focus change the host reported before it
+/// (false: lost, which pauses; true: gained; null: none), and a check of the mower after it.
+/// </summary>
+public readonly record struct ReplayFrame(float Seconds, InputFrame Input, uint Check, bool? Focus = null);
 
 /// <summary>
 /// How a run ended, as the result screen showed it, with the mower's position to the last bit and the frame (from

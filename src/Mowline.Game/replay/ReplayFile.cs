@@ -101,6 +101,7 @@ public static class ReplayFile
         json.WriteBoolean("pointerHeld", s.PointerHeld);
         json.WriteString("pointer", Bits(s.Pointer));
         json.WriteString("screen", Bits(s.ScreenSize));
+        json.WriteBoolean("pauseAllowed", s.PauseAllowed);
         json.WriteEndObject();
     }
 
@@ -147,7 +148,7 @@ public static class ReplayFile
                 Text(level, "document", name), Text(level, "defaults", name)),
             Int(body, "seed", name), Int(body, "coinsBefore", name),
             new ReplayStart(clock, start.GetProperty("pointerHeld").GetBoolean(), Vector2Of(Text(start, "pointer", name)),
-                Vector2Of(Text(start, "screen", name))),
+                Vector2Of(Text(start, "screen", name)), start.GetProperty("pauseAllowed").GetBoolean()),
             frames, runEnd);
     }
 

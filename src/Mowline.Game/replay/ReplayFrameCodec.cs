@@ -5,8 +5,9 @@ using Mowline.Runtime;
 namespace Mowline.Game;
 
 /// <summary>
-/// The frames of a replay as compact bytes: per frame one byte of flags, then only what changed since the frame
-/// before (pointer position, screen size, held keys, frame length) and the keys pressed, then the frame's check;
+/// The frames of a replay as compact bytes: per frame one byte of flags (with a focus change before the frame),
+/// then only what changed since the frame before (pointer position, screen size, held keys, frame length) and the
+/// keys pressed, then the frame's check;
 /// the whole deflated. A run of a minute at 60 frames a second takes a few kilobytes.
 /// </summary>
 public static class ReplayFrameCodec
@@ -21,6 +22,8 @@ public static class ReplayFrameCodec
         KeysPressed = 8,
         KeysHeld = 16,
         Seconds = 32,
+        FocusLost = 64,
+        FocusGained = 128,
     }
 
     public static byte[] Encode(IReadOnlyList<ReplayFrame> frames)
@@ -41,6 +44,8 @@ public static class ReplayFrameCodec
                 if (i.KeysPressed is { Count: > 0 }) flags |= Changed.KeysPressed;
                 if (!SameKeys(i.KeysHeld, p.KeysHeld)) flags |= Changed.KeysHeld;
                 if (BitConverter.SingleToUInt32Bits(f.Seconds) != BitConverter.SingleToUInt32Bits(previous.Seconds)) flags |= Changed.Seconds;
+                if (f.Focus == false) flags |= Changed.FocusLost;
+                if (f.Focus == true) flags |= Changed.FocusGained;
                 w.Write((byte)flags);
                 if (flags.HasFlag(Changed.Position)) { w.Write(i.PointerPosition.X); w.Write(i.PointerPosition.Y); }
                 if (flags.HasFlag(Changed.Screen)) { w.Write(i.ScreenSize.X); w.Write(i.ScreenSize.Y); }
@@ -64,7 +69,7 @@ public static class ReplayFrameCodec
         for (int n = 0; n < count; n++)
         {
             var flags = (Changed)r.ReadByte();
-            if ((byte)flags > 63) throw new InvalidDataException($"frame {n} is damaged");
+            if (flags.HasFlag(Changed.FocusLost | Changed.FocusGained)) throw new InvalidDataException($"frame {n} is damaged");
             var p = previous.Input;
             var position = flags.HasFlag(Changed.Position) ? new Vector2(r.ReadSingle(), r.ReadSingle()) : p.PointerPosition;
             var screen = flags.HasFlag(Changed.Screen) ? new Vector2(r.ReadSingle(), r.ReadSingle()) : p.ScreenSize;
@@ -72,7 +77,8 @@ public static class ReplayFrameCodec
             var held = flags.HasFlag(Changed.KeysHeld) ? ReadKeys(r, n) : p.KeysHeld;
             float seconds = flags.HasFlag(Changed.Seconds) ? r.ReadSingle() : previous.Seconds;
             uint check = r.ReadUInt32();
-            previous = new ReplayFrame(seconds, new InputFrame(flags.HasFlag(Changed.PointerHeld), position, screen, pressed, held), check);
+            bool? focus = flags.HasFlag(Changed.FocusLost) ? false : flags.HasFlag(Changed.FocusGained) ? true : null;
+            previous = new ReplayFrame(seconds, new InputFrame(flags.HasFlag(Changed.PointerHeld), position, screen, pressed, held), check, focus);
             frames.Add(previous);
         }
         if (deflate.ReadByte() != -1) throw new InvalidDataException($"more than the {count} frames announced");

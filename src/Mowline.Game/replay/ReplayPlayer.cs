@@ -46,6 +46,7 @@ public static class ReplayPlayer
         for (int i = 0; i < replay.Frames.Count; i++)
         {
             var frame = replay.Frames[i];
+            ReplayStage.ReportFocus(world, frame);
             host.Step(frame.Seconds, frame.Input);
             if (i == 0) track = TrackSummary.Of(world);
             watch.AfterFrame();

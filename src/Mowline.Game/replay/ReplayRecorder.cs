@@ -19,7 +19,11 @@ public sealed class ReplayRecorder : IFrameObserver
         _world = world;
         _appVersion = appVersion;
         world.SceneLoaded += Started;
+        world.FocusNotified += focused => _focus = focused;
     }
+
+    /// <summary>A focus change heard since the last frame, kept with the next one.</summary>
+    private bool? _focus;
 
     /// <summary>Hears every finished run.</summary>
     public event Action<Replay>? Finished;
@@ -30,6 +34,7 @@ public sealed class ReplayRecorder : IFrameObserver
     private void Started(Scene scene)
     {
         _draft = null;
+        _focus = null;
         if (scene.Name != GameScene.Name) return;
         var progress = GameStatic.instance;
         if (progress == null || progress.levelError != null || GameStatic._currentLevel == null) return;
@@ -37,10 +42,18 @@ public sealed class ReplayRecorder : IFrameObserver
         var level = new ReplayLevel(progress.GetLevelName(), GameStatic.customLevel, progress.level,
             GameStatic._currentLevel.RawText, progress.GetDefaultLevel().RawText);
         _draft = new ReplayDraft(level, SharedRandom.Seed, progress.coins,
-            new ReplayStart(_world.Time.Snapshot(), input.PointerHeld, input.PointerPosition, input.ScreenSize));
+            new ReplayStart(_world.Time.Snapshot(), input.PointerHeld, input.PointerPosition, input.ScreenSize, _world.Pause.Allowed));
     }
 
-    public void BeforeFrame(float seconds, InputFrame input) => _draft?.Frames.Add(new ReplayFrame(seconds, input, 0));
+    public void BeforeFrame(float seconds, InputFrame input)
+    {
+        if (_draft == null) return;
+        // Whether the host lets the game pause is read as the run's first frame starts: a host may settle it
+        // after the scene has loaded.
+        if (_draft.Frames.Count == 0) _draft = _draft with { Start = _draft.Start with { PauseAllowed = _world.Pause.Allowed } };
+        _draft.Frames.Add(new ReplayFrame(seconds, input, 0, _focus));
+        _focus = null;
+    }
 
     public void AfterFrame()
     {

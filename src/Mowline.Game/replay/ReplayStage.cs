@@ -33,11 +33,18 @@ public static class ReplayStage
             GameStatic.PresetLevel(JLib.ParseJObject(replay.Level.Document, replay.Level.Name), replay.Level.Name, isCustom: true);
         SharedRandom.Reseed(replay.Seed);
         var start = replay.Start;
+        world.Pause.Allowed = start.PauseAllowed;
         world.Input.Apply(new InputFrame(start.PointerHeld, start.Pointer, start.ScreenSize));
         // The clocks before the build (routines started while the scene wakes read them) and after it (the build
         // sets the time scale and step), as they were when the recorded scene had loaded.
         world.Time.Restore(start.Clock);
         world.LoadSceneNow(GameScene.Name);
         world.Time.Restore(start.Clock);
+    }
+
+    /// <summary>Reports the focus change recorded before a frame (losing the focus pauses the game).</summary>
+    public static void ReportFocus(World world, ReplayFrame frame)
+    {
+        if (frame.Focus is bool focused) world.NotifyFocus(focused);
     }
 }

@@ -111,10 +111,10 @@ public partial class MowerAnchor
             VibrationManager.Haptic(HapticTypes.HeavyImpact);
             CameraShake.Shake(0.2f, 0.3f);
         }
-        else if (_gameState.endMode == EndMode.None) Crash(obstacle, rootBody, speed);
+        else if (_gameState.endMode == EndMode.None) Crash(obstacle, rootBody);
     }
 
-    private void Crash(SceneObject obstacle, Body? rootBody, float speed)
+    private void Crash(SceneObject obstacle, Body? rootBody)
     {
         didDieOfCOllision = true;
         if (rootBody != null) rootBody.Constraints = Freeze.None;
@@ -122,9 +122,10 @@ public partial class MowerAnchor
         if (obstacleCollider != null) obstacleCollider.IsTrigger = false; // it becomes solid
         if (_rb != null)
         {
-            // The mower carries on along its last direction of motion, free to tumble.
-            var direction = Position - _oldPosRotation;
-            _rb.Velocity = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) * speed : Vector3.Zero;
+            // The crash stops the mower where it hit: nothing in our physics would brake a mower sent on at its
+            // speed, and it would glide on for tens of units past coins the result has already counted. It may
+            // still drop under gravity.
+            _rb.Velocity = new Vector3(0f, MathF.Min(_rb.Velocity.Y, 0f), 0f);
             _rb.Constraints = Freeze.None;
         }
         _hoodSmoke?.Play();
@@ -135,6 +136,8 @@ public partial class MowerAnchor
 
     public void EarnCoin(int currentCoinVal)
     {
+        // Once the result has settled the run's coins, its total is what the player was shown and what is kept.
+        if (_coinsSettled) return;
         SpawnFlyingCoin();
         _earnedCoin += currentCoinVal;
         var progress = GameStatic.instance;

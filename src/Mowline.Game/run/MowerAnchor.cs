@@ -69,6 +69,8 @@ public partial class MowerAnchor : Component
     internal float _targetGrassHeight;
     internal BonusGround? _bonusGround;
     internal int _earnedCoin;
+    /// <summary>The result has credited the run's coins; later pick-ups no longer pay.</summary>
+    internal bool _coinsSettled;
     internal Vector3 _targetBonusCenter;
     internal int _score = -1;
     internal GameState _gameState = new(EndMode.None, EndType.None);
@@ -263,7 +265,7 @@ public partial class MowerAnchor : Component
 
     protected internal override void PhysicsStep()
     {
-        bool held = Input.PointerHeld;
+        bool held = World.Pointer.HeldForPlay;
         if (!held) _isJetpacking = false;
         if (_gameState.endType != EndType.None || _waitForPlaying) return;
         if (_canMove) MoveForward();
@@ -303,6 +305,7 @@ public partial class MowerAnchor : Component
         int s = GetScore();
         int c = _earnedCoin;
         int total = (int)((s + c) * coinMultipliyer);
+        _coinsSettled = true;
         var progress = GameStatic.instance;
         if (progress != null)
         {

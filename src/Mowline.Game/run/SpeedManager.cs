@@ -54,11 +54,18 @@ public class SpeedManager : Component
         _targetSpeed = _speed = _baseSpeed;
     }
 
-    protected internal override void PhysicsStep()
+    /// <summary>
+    /// The debug keys: read once per frame, since a key press lasts one frame and a frame may run no physics
+    /// step (a fast display) or several (a slow one).
+    /// </summary>
+    protected internal override void Frame()
     {
         if (Input.WasPressed(Key.A)) Acceleration();
         else if (Input.WasPressed(Key.Q)) Stop();
+    }
 
+    protected internal override void PhysicsStep()
+    {
         if (_speed != _targetSpeed) StepSpeed();
         if (_speedMultiplier != _targetSpeedMultiplier)
             _speedMultiplier = MathX.SmoothDamp(_speedMultiplier, _targetSpeedMultiplier, ref _speedMultiplierFactor,

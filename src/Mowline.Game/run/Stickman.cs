@@ -1,4 +1,5 @@
 using Mowline.Runtime;
+using Tarvo.Vibrations;
 
 namespace Mowline.Game;
 
@@ -49,12 +50,28 @@ public class Stickman : Component
     {
         if (hasBeenCollided || !contact.OtherObject.CompareTag(DestroyIfTouchPlayer.PlayerTag)) return;
         hasBeenCollided = true;
-        if (_body == null) return;
-        _body.Constraints = Freeze.None;
-        _body.AddExplosionForce(SpeedOf(contact.OtherObject) * ExplosionPerSpeed, contact.OtherObject.Position,
-            ExplosionRadius, ExplosionUpward);
+        var mower = contact.OtherObject;
+        if (_body != null)
+        {
+            _body.Constraints = Freeze.None;
+            // It stood still, held by its constraints; thrown, it comes down again.
+            _body.UseGravity = true;
+            _body.AddExplosionForce(SpeedOf(mower) * ExplosionPerSpeed, mower.Position, ExplosionRadius, ExplosionUpward);
+        }
+        SoundManager.instance?.PlayRandomSound(SoundPack);
+        VibrationManager.Haptic(HapticTypes.HeavyImpact);
     }
 
-    /// <summary>How fast the mower that hit the figure goes: the speed of its rigid body.</summary>
-    private static float SpeedOf(SceneObject mower) => mower.GetComponentInParent<Body>()?.Velocity.Length() ?? 0f;
+    public const string SoundPack = "Stickman";
+
+    /// <summary>
+    /// How fast the mower that hit the figure drives: its run speed. The mower is moved by its run controller,
+    /// not by its body, so the body's own velocity says next to nothing.
+    /// </summary>
+    private static float SpeedOf(SceneObject mower)
+    {
+        var speed = mower.GetComponentInParent<SpeedManager>();
+        var run = mower.GetComponentInParent<MowerAnchor>();
+        return speed?.GetSpeed(run?.GetProgression() ?? 0f) ?? 0f;
+    }
 }

@@ -20,8 +20,10 @@ public class TimeManager : Component
 
     protected internal override void Wake()
     {
-        if (!Alive(instance)) _defaultDeltaTime = Time.PhysicsStep;
-        else SetTimeScale(1f);
+        // The clock outlives scene loads: slow motion left on by the last scene would otherwise also be taken
+        // for the normal step here and stay in the physics for good. Every scene starts at normal time.
+        if (_defaultDeltaTime <= 0f) _defaultDeltaTime = Time.PhysicsStep;
+        SetTimeScale(1f);
         instance = this;
     }
 

@@ -86,11 +86,20 @@ internal static class ChunkTemplates
         spawner._defaultProba = source._defaultProba;
     }
 
+    private const float RampWidth = 4f, RampLength = 5f, RampHeight = 0.6f;
+
+    /// <summary>The ramp's arrows, shared by every ramp: three chevrons up the slope.</summary>
+    private static readonly Mesh[] RampArrowMeshes =
+        [.. new[] { 0.8f, 2.0f, 3.2f }.Select(z => TrackShapes.RampChevron(z, 1.1f, 0.9f, RampLength, RampHeight))];
+
     private static void Ramp(SceneObject chunk, float x, float z)
     {
         var ramp = Child(chunk, "Ramp", new Vector3(x, 0f, z), RampTag);
-        MeshLeaf(ramp, "Mesh", TrackShapes.RampWedge(4f, 5f, 0.6f), Palette.Solid);
-        Box(ramp, new Vector3(0f, 0.5f, 2.5f), new Vector3(4f, 1f, 5f), trigger: true);
+        MeshLeaf(ramp, "Mesh", TrackShapes.RampWedge(RampWidth, RampLength, RampHeight), Palette.Solid);
+        Box(ramp, new Vector3(0f, 0.5f, 2.5f), new Vector3(RampWidth, 1f, RampLength), trigger: true);
+        var arrows = ramp.AddComponent<RampArrows>();
+        arrows._arrows = RampArrowMeshes;
+        arrows._light = ramp.AddComponent<ArrowLight>();
     }
 
     /// <summary>A grass zone over x in [x0, x1], z in [z0, z1], its "Grass" trigger as child.</summary>

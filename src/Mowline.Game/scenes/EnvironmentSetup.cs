@@ -5,14 +5,12 @@ namespace Mowline.Game;
 
 /// <summary>
 /// Builds the environment part of the game scene: the game clock, the light and the sky, the camera rig (follow
-/// camera, celebration camera, shake) and the sea level marker when nothing else has placed the sea.
+/// camera, celebration camera, shake). The sea, whose drawn surface is also the sea level, belongs to the track.
 /// </summary>
 public static class EnvironmentSetup
 {
     /// <summary>Arcade gravity: short, snappy jumps that still carry the mower over the widest gaps.</summary>
     public static readonly Vector3 Gravity = new(0f, -30f, 0f);
-    /// <summary>The sea level below the track surface (near 0): a mower that drops this far is in the sea.</summary>
-    public const float SeaLevel = -8f;
 
     public static void Build(World world, GameSceneRefs refs)
     {
@@ -21,7 +19,6 @@ public static class EnvironmentSetup
         refs.timeManager = new SceneObject(world, "TimeManager").AddComponent<TimeManager>();
         BuildLook(world);
         BuildCameraRig(world, refs);
-        refs.sea ??= new SceneObject(world, "SeaLevel") { LocalPosition = new Vector3(0f, SeaLevel, 0f) };
     }
 
     private static void BuildLook(World world)

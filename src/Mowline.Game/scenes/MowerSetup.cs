@@ -46,6 +46,10 @@ public static class MowerSetup
         anchor._rb = body;
         anchor._fuelManager = fuel;
         fuel._speedManager = speed;
+        var engine = player.AddComponent<MowerEngineSound>();
+        engine._anchor = anchor;
+        engine._speedManager = speed;
+        engine._fuelManager = fuel;
 
         var model = MowerModel(world, player);
         anchor._mower = model;
@@ -179,7 +183,17 @@ public static class MowerSetup
 
         fuel._radialBar = SceneRefs.Find<RadialBar>(refs, scene, "radialBar");
         fuel._radialButton = anchor._radialButton;
-        fuel._feedbackSpawner = SceneRefs.Find<FeedBackWorldSpawner>(refs, scene, "feedbackSpawner")
-            ?? new SceneObject(world, "FeedbackAnchor", player) { LocalPosition = new Vector3(0f, 2.5f, 0f) }.AddComponent<FeedBackWorldSpawner>();
+        fuel._feedbackSpawner = FeedbackAbove(world, refs, player);
+    }
+
+    /// <summary>The feedback labels rise from just over the mower's roof and ride along with it.</summary>
+    public static readonly Vector3 FeedbackOffset = new(0f, 2.5f, 0f);
+
+    private static FeedBackWorldSpawner FeedbackAbove(World world, GameSceneRefs refs, SceneObject player)
+    {
+        var spawner = refs.feedBackWorldSpawner ?? new SceneObject(world, "Feedback labels").AddComponent<FeedBackWorldSpawner>();
+        spawner.Object.SetParent(player, keepWorldPlacement: false);
+        spawner.Object.LocalPosition = FeedbackOffset;
+        return spawner;
     }
 }

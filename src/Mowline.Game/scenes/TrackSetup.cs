@@ -70,6 +70,8 @@ public static class TrackSetup
         props._propProbaList = TrackScenery.PropTable();
         ocean._landscapeLoader = props;
         refs.sea = sea;
+        // The mower is built first; it falls into the sea where the sea is drawn, not at some other height.
+        if (refs.mowerAnchor != null) refs.mowerAnchor._seaTransform = sea;
         return (ocean, props);
     }
 

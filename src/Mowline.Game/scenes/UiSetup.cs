@@ -45,7 +45,20 @@ public static class UiSetup
         total._coinParticleTarget = refs.coinParticleTarget;
         refs.megaBlackScreen = Dimmer(root, "Fade to black");
         BuildLevelErrorNotice(root);
+        BuildPauseScreen(root);
         BuildFeedbackLabels(world, refs);
+    }
+
+    /// <summary>Over everything: the game's view dimmed, with how to go on. Shown only while the game is paused.</summary>
+    private static void BuildPauseScreen(SceneObject root)
+    {
+        var screen = new SceneObject(root.World!, "Pause", root).AddComponent<PauseScreen>();
+        var panel = Stretch<UiImage>(root, "Pause screen");
+        panel.Color = UiBuild.Hex(0x14161E, 0.8f);
+        panel.ReceivesPointer = false;
+        Text(panel.Object, "Pause title", Center, new Vector2(0, 90), new Vector2(900, 170), "Paused", 140, Rgba.White);
+        Text(panel.Object, "Pause hint", Center, new Vector2(0, -60), new Vector2(1000, 80), "Click or press Esc to go on", 56, Rgba.White);
+        screen._panel = panel.Object;
     }
 
     /// <summary>The custom-level widget under the toggles: a click opens the desktop's file dialog.</summary>
@@ -62,6 +75,7 @@ public static class UiSetup
     private static void BuildLevelErrorNotice(SceneObject root)
     {
         var notice = new SceneObject(root.World!, "Level error", root).AddComponent<LevelErrorNotice>();
+        notice._hintColor = Ink.WithAlpha(0.92f);
         var panel = Image(root, "Level error panel", Top, new Vector2(0, -620), new Vector2(1000, 300), null, UiBuild.Hex(0xB3261E, 0.92f));
         panel.CornerRadius = 24;
         panel.ReceivesPointer = false;
@@ -71,6 +85,9 @@ public static class UiSetup
     }
 
     // ----- HUD -----
+
+    /// <summary>How far below the top edge the coin counter's row starts: clear of the progress bar, even mid-bounce.</summary>
+    private const float CoinRowTop = 112f;
 
     private static void BuildProgressBar(SceneObject root, GameSceneRefs refs)
     {
@@ -102,10 +119,18 @@ public static class UiSetup
         refs.progressBar = progress;
     }
 
+    /// <summary>
+    /// The coin counter has a row of its own under the progress bar: beside the bar a long total would run into
+    /// it on a portrait screen. The row is a window the counter glides down into from behind its top edge, wide
+    /// and tall enough for a total of 9 999 999 in the middle of a bounce.
+    /// </summary>
     private static void BuildCoins(SceneObject root, GameSceneRefs refs)
     {
+        var slotSize = new Vector2(760, 190);
+        var slot = Rect<UiRect>(root, "Coin row", TopRight, new Vector2(-0.5f * slotSize.X, -CoinRowTop - 0.5f * slotSize.Y), slotSize);
+        slot.ClipChildren = true;
         var iconSize = new Vector2(90, 90);
-        var icon = Image(root, "Coin counter", TopRight, new Vector2(-90, 45), iconSize, "coin", Rgba.White);
+        var icon = Image(slot.Object, "Coin counter", TopRight, new Vector2(-90, 45), iconSize, "coin", Rgba.White);
         var coins = icon.Object.AddComponent<Coins>();
         var label = Text(icon.Object, "Coin total", Center, Vector2.Zero, new Vector2(60, 80), "0", 64, Rgba.White);
         label.Align = TextAlign.Right;

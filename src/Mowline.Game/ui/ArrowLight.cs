@@ -10,7 +10,7 @@ namespace Mowline.Game;
 /// </summary>
 public class ArrowLight : Component
 {
-    public const string EmissionKeyword = "_EMISSION";
+    public const string EmissionKeyword = Material.EmissionKeyword;
 
     internal float _delayOffToOn = 1f;
     internal float _delayOnToOff = 1f;

@@ -81,6 +81,8 @@ public class LevelResult : Component
         if (_buttonImage != null) _buttonImage.Sprite = buttonImg;
         if (_buttonText != null) _buttonText.Text = buttonText;
         _blackScreen?.Show();
+        // The run is over, so leaving the window loses nothing, and a pause screen would cover the result.
+        World.Pause.Available = false;
         for (int i = 0; i < _endAppearLst.Count; i++)
             StartRoutine(EndAppearCoroutine(_endAppearLst[i], win && i == _endAppearLst.Count - 1));
     }

@@ -116,7 +116,7 @@ public class TutoMove : Component
         float u = TimeManager.UnscaledDeltaTime();
         if (_show)
         {
-            bool held = Input.PointerHeld;
+            bool held = World.Pointer.HeldForPlay;
             if (_canHide && held) StopTuto();
             else if (!_canHide && !held) _canHide = true;
         }

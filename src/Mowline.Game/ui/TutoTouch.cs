@@ -93,9 +93,9 @@ public class TutoTouch : Component
         {
             if (_canHide)
             {
-                if (_canHideDelay && Input.PointerHeld) StopTuto();
+                if (_canHideDelay && World.Pointer.HeldForPlay) StopTuto();
             }
-            else if (!Input.PointerHeld) _canHide = true;
+            else if (!World.Pointer.HeldForPlay) _canHide = true;
             Animate(u);
         }
         else if (_handCurrentOpacity != 0f)

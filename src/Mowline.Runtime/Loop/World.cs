@@ -4,9 +4,9 @@ namespace Mowline.Runtime;
 /// The runtime: the current scene, the clocks, input, timed routines, physics, settings and the frame loop.
 /// A host (the window, the headless host) reads input and the frame clock and calls <see cref="RunFrame"/>.
 ///
-/// One frame, in order: physics steps while the scaled-time accumulator holds a step (each: pending starts,
+/// One frame, in order (a paused frame only draws): physics steps while the scaled-time accumulator holds a step (each: pending starts,
 /// physics-step hooks, integration, contacts) → pending starts → interface pointer events → per-frame hooks → timed routines →
-/// late per-frame hooks → draw → end-of-frame routines → deferred destroys → a requested scene load.
+/// late per-frame hooks → draw → end-of-frame routines → deferred destroys → the frame's sound → a requested scene load.
 /// </summary>
 public sealed partial class World
 {
@@ -30,6 +30,7 @@ public sealed partial class World
         Physics = new PhysicsSpace(this);
         Tweens = new TweenRunner(this);
         Pointer = new PointerDispatcher(this);
+        Pause = new Pausing(this);
         Settings = settings ?? SettingsStore.InMemory();
         WallClock = wallClock ?? new SystemWallClock();
         Current = this;
@@ -43,8 +44,12 @@ public sealed partial class World
     public RoutineRunner Routines { get; }
     public PhysicsSpace Physics { get; }
     public TweenRunner Tweens { get; }
+    /// <summary>The software mixer every audio source plays through.</summary>
+    public Mixer Audio { get; } = new();
     /// <summary>Interface pointer events: hit testing and down/up/click/exit delivery, once per frame.</summary>
     public PointerDispatcher Pointer { get; }
+    /// <summary>Whether the game is paused; while it is, a frame only draws.</summary>
+    public Pausing Pause { get; }
     public SettingsStore Settings { get; }
     public IWallClock WallClock { get; }
     public SceneCatalog Scenes { get; } = new();
@@ -52,6 +57,9 @@ public sealed partial class World
 
     /// <summary>Tests set this so that a failing hook fails the test instead of only logging.</summary>
     public bool RethrowHookErrors { get; set; }
+
+    /// <summary>Raised when the host reports a focus change, before the world hears it (a recorder keeps it).</summary>
+    public event Action<bool>? FocusNotified;
 
     /// <summary>Raised after a scene has been built and its objects have woken.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -68,6 +76,13 @@ public sealed partial class World
 
     public void RunFrame(float realSeconds, Action? draw = null)
     {
+        Pointer.NotePress();
+        if (Pause.HoldsFrame())
+        {
+            Pointer.RelayoutCanvases();
+            draw?.Invoke();
+            return;
+        }
         Time.BeginFrame(realSeconds);
         int steps = 0;
         while (Time.TakePhysicsStep())
@@ -91,6 +106,7 @@ public sealed partial class World
         draw?.Invoke();
         Routines.RunEndOfFrameRoutines();
         FlushDestroys();
+        AdvanceAudio();
         if (_pendingLoad != null)
         {
             string name = _pendingLoad;
@@ -154,6 +170,7 @@ public sealed partial class World
             }
         }
         _destroyQueue.Clear();
+        Pause.Available = false;
         var scene = new Scene(name);
         CurrentScene = scene;
         foreach (var root in kept)
@@ -298,6 +315,8 @@ public sealed partial class World
     /// <summary>The host reports that the window gained or lost focus.</summary>
     public void NotifyFocus(bool focused)
     {
+        FocusNotified?.Invoke(focused);
+        if (!focused) Pause.FocusLost();
         _focusHooks.Each(c => Invoke(c, () => c.FocusChanged(focused)), requireActive: true);
     }
 

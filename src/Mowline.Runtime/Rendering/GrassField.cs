@@ -19,7 +19,7 @@ public class GrassField : Component
     private readonly List<Vector3> _positions = new();
     private readonly List<CutStroke> _strokes = new();
     private int _binnedCount;
-    private bool _strokeOpen, _hasTrailPoint;
+    private bool _hasTrailPoint;
     private TrailRenderer.Point _lastTrailPoint;
 
     private readonly record struct CutStroke(Vector2 From, Vector2 To, float HalfWidth);
@@ -117,28 +117,24 @@ public class GrassField : Component
     }
 
     /// <summary>
-    /// Paints the trail's new points, joined to the previous one while the trail keeps emitting. A pause in
-    /// emitting (the mower left the grass) breaks the stroke, so the gap it jumped stays standing.
+    /// Paints the trail's new points, each joined to the one before unless it starts a strip: a pause in emitting
+    /// (the mower left the grass) breaks the stroke, so the gap it jumped stays standing. The point recorded
+    /// where emission stopped is painted too, so the swath on the grass ends where the drawn one does.
     /// </summary>
     private void FollowTrail()
     {
         var trail = CutTrail;
         if (trail == null || !Alive(trail)) return;
         var points = trail.Points;
-        if (!trail.Emitting || points.Count == 0)
-        {
-            _strokeOpen = false;
-            return;
-        }
-        // Points painted before a pause may still be on the trail: start after the last one painted.
+        if (points.Count == 0) return;
+        // Points painted earlier may still be on the trail: start after the last one painted.
         int first = _hasTrailPoint ? IndexAfter(points, _lastTrailPoint) : 0;
         for (int i = first; i < points.Count; i++)
         {
-            var from = _strokeOpen ? _lastTrailPoint.Position : points[i].Position;
-            Cut(from, points[i].Position, trail.Width);
+            bool joined = _hasTrailPoint && !points[i].StartsStrip;
+            Cut(joined ? _lastTrailPoint.Position : points[i].Position, points[i].Position, trail.Width);
             _lastTrailPoint = points[i];
             _hasTrailPoint = true;
-            _strokeOpen = true;
         }
     }
 
@@ -164,7 +160,6 @@ public class GrassField : Component
         Cells = null;
         CutMask = null;
         Rebuilds = 0;
-        _strokeOpen = false;
         _hasTrailPoint = false;
     }
 }

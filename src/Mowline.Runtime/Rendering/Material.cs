@@ -1,8 +1,14 @@
 namespace Mowline.Runtime;
 
-/// <summary>A surface look: a colour, named texture slots and shader keywords. Shared by many renderers.</summary>
+/// <summary>
+/// A surface look: a colour, named texture slots and shader keywords. Shared by many renderers. With the
+/// <see cref="EmissionKeyword"/> on, the surface gives off its <see cref="EmissionColor"/>: it is drawn
+/// brightened by it and unshaded (<see cref="ShownColor"/>, <see cref="ShownUnlit"/>).
+/// </summary>
 public sealed class Material
 {
+    public const string EmissionKeyword = "_EMISSION";
+
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
 
@@ -16,6 +22,20 @@ public sealed class Material
     public Rgba Color { get; set; }
     /// <summary>Flat-lit (no shading), for water glints, labels and effects.</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>The light the surface gives off while <see cref="EmissionKeyword"/> is on; black gives none.</summary>
+    public Rgba EmissionColor { get; set; } = Rgba.Black;
+
+    /// <summary>Gives off light now: the keyword is on and there is some light to give.</summary>
+    public bool Emits => IsKeywordEnabled(EmissionKeyword) && EmissionColor.r + EmissionColor.g + EmissionColor.b > 0f;
+
+    /// <summary>The colour the surface is drawn with: its own, brightened by its emission while it emits.</summary>
+    public Rgba ShownColor => Emits
+        ? new Rgba(MathF.Min(1f, Color.r + EmissionColor.r), MathF.Min(1f, Color.g + EmissionColor.g), MathF.Min(1f, Color.b + EmissionColor.b), Color.a)
+        : Color;
+
+    /// <summary>Drawn without the light's shading: flat by nature, or glowing.</summary>
+    public bool ShownUnlit => Unlit || Emits;
 
     /// <summary>The main texture (slot "_MainTex").</summary>
     public Texture? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
@@ -32,7 +52,7 @@ public sealed class Material
     /// <summary>A copy with its own colour, slots and keywords (textures themselves stay shared).</summary>
     public Material Clone(string? name = null)
     {
-        var copy = new Material(name ?? Name, Color) { Unlit = Unlit };
+        var copy = new Material(name ?? Name, Color) { Unlit = Unlit, EmissionColor = EmissionColor };
         foreach (var (slot, tex) in _textures) copy._textures[slot] = tex;
         foreach (var k in _keywords) copy._keywords.Add(k);
         return copy;

@@ -4,7 +4,7 @@ namespace Mowline.Runtime;
 
 /// <summary>
 /// The current frame as the player sees and hears it, computed from the world alone: the window draws from the
-/// same lists (<see cref="UiDrawList"/>, <see cref="LabelView"/>, <see cref="TrailRenderer.DrawnSegments"/>), so
+/// same lists (<see cref="UiDrawList"/>, <see cref="LabelView"/>, <see cref="TrailRenderer.BuildStrips"/>), so
 /// the window, headless runs and tests all describe one picture. Screen points and rectangles here are in pixels
 /// from the top-left corner, y down, as a screenshot is read.
 /// </summary>
@@ -20,14 +20,20 @@ public sealed record ScreenReport(
     IReadOnlyList<VoiceReport> Sounds,
     IReadOnlyList<TrailReport> Trails)
 {
-    /// <summary>The report of the world's frame just run (or being drawn). <paramref name="paused"/> is the window's pause.</summary>
-    public static ScreenReport Of(World world, bool paused = false)
+    /// <summary>
+    /// The meshes drawn glowing (their material emits, see <see cref="Material.Emits"/>), each at the centre of its
+    /// mesh; the window brightens exactly these.
+    /// </summary>
+    public IReadOnlyList<GlowReport> Glows { get; init; } = [];
+
+    /// <summary>The report of the world's frame just run (or being drawn).</summary>
+    public static ScreenReport Of(World world)
     {
         var screen = world.Input.ScreenSize;
         var camera = Camera.Main(world);
-        return new ScreenReport(world.Time.FrameCount, screen, world.CurrentScene?.Name, paused, world.Time.TimeScale,
+        return new ScreenReport(world.Time.FrameCount, screen, world.CurrentScene?.Name, world.Pause.Paused, world.Time.TimeScale,
             UiOf(world, screen.Y), LabelsOf(world, camera, screen.Y), FollowedOf(world, camera, screen),
-            SoundingVoices.Of(world), TrailsOf(world));
+            SoundingVoices.Of(world), TrailsOf(world)) { Glows = GlowsOf(world, camera, screen) };
     }
 
     /// <summary>The drawn interface elements whose path ends with <paramref name="pathEnd"/> (a name or a tail of names).</summary>
@@ -65,23 +71,47 @@ public sealed record ScreenReport(
         return followed;
     }
 
+    private static List<GlowReport> GlowsOf(World world, Camera? camera, Vector2 screen)
+    {
+        var glows = new List<GlowReport>();
+        foreach (var renderer in world.All<MeshRenderer>())
+        {
+            if (!renderer.IsActiveAndEnabled || !renderer.Visible || renderer.Mesh == null || renderer.Material is not { Emits: true }) continue;
+            var (min, max) = renderer.Mesh.Bounds();
+            var center = Vector3.Transform((min + max) * 0.5f, renderer.Object.LocalToWorld);
+            var at = ObjectOnScreen.Of(center, camera, screen);
+            glows.Add(new GlowReport(renderer.Object.Name, at.Screen, at.OnScreen));
+        }
+        return glows;
+    }
+
     private static List<TrailReport> TrailsOf(World world)
     {
         var trails = new List<TrailReport>();
+        var strips = new TrailStrips();
         foreach (var trail in world.All<TrailRenderer>())
-            if (trail.IsActiveAndEnabled && trail.DrawnSegments > 0) trails.Add(new TrailReport(trail.Object.Name, trail.DrawnSegments));
+        {
+            if (!trail.IsActiveAndEnabled) continue;
+            trail.BuildStrips(strips);
+            if (strips.SegmentCount == 0) continue;
+            var newest = strips.Strip(strips.StripCount - 1);
+            trails.Add(new TrailReport(trail.Object.Name, strips.SegmentCount, strips.StripCount, newest[^1].Position));
+        }
         return trails;
     }
 }
 
 /// <summary>
 /// A drawn interface element: its path (object names from the canvas down), "text" or "image", the text as drawn,
-/// its rectangle after clipping (pixels, top-left origin: x, y, width, height), the fill of a filled image, and alpha.
+/// its rectangle after clipping (pixels, top-left origin: x, y, width, height), the fill of a filled image, alpha,
+/// and the picture an image shows (its sprite's name; null for texts and plain colour).
 /// </summary>
 public sealed record UiElementReport(string Path, string Kind, string? Text, RectF Rect, float? Fill, float Alpha)
 {
     public const string TextKind = "text";
     public const string ImageKind = "image";
+
+    public string? Sprite { get; init; }
 
     public static UiElementReport Of(UiDrawItem item, float screenHeight)
     {
@@ -91,7 +121,10 @@ public sealed record UiElementReport(string Path, string Kind, string? Text, Rec
         return item.Element switch
         {
             UiText text => new UiElementReport(path, TextKind, text.Text, rect, null, text.Color.a),
-            UiImage image => new UiElementReport(path, ImageKind, null, rect, image.Fill == FillKind.None ? null : image.FillAmount, image.Color.a),
+            UiImage image => new UiElementReport(path, ImageKind, null, rect, image.Fill == FillKind.None ? null : image.FillAmount, image.Color.a)
+            {
+                Sprite = image.Sprite?.Name,
+            },
             _ => throw new ArgumentException($"'{path}' is neither a text nor an image"),
         };
     }
@@ -103,9 +136,10 @@ public readonly record struct LabelReport(string Text, Vector2 Screen, float Dis
 /// <summary>A followed object: its world position, its screen point (top-left origin) and whether that lies in view.</summary>
 public readonly record struct ObjectOnScreen(Vector3 World, Vector2 Screen, bool OnScreen)
 {
-    public static ObjectOnScreen Of(SceneObject obj, Camera? camera, Vector2 screen)
+    public static ObjectOnScreen Of(SceneObject obj, Camera? camera, Vector2 screen) => Of(obj.Position, camera, screen);
+
+    public static ObjectOnScreen Of(Vector3 at, Camera? camera, Vector2 screen)
     {
-        var at = obj.Position;
         if (camera == null) return new ObjectOnScreen(at, Vector2.Zero, false);
         var p = camera.WorldToScreenPoint(at);
         bool inView = p.Z > camera.Near && p.X >= 0 && p.X <= screen.X && p.Y >= 0 && p.Y <= screen.Y;
@@ -113,5 +147,11 @@ public readonly record struct ObjectOnScreen(Vector3 World, Vector2 Screen, bool
     }
 }
 
-/// <summary>A drawn trail: its object's name and the segments drawn.</summary>
-public readonly record struct TrailReport(string Name, int Segments);
+/// <summary>
+/// A drawn trail: its object's name, the segments drawn, the separate strips they form (one per emission) and
+/// the world point where the newest strip ends (the trail's object itself while it emits).
+/// </summary>
+public readonly record struct TrailReport(string Name, int Segments, int Strips, Vector3 End);
+
+/// <summary>A mesh drawn glowing: its object's name, the screen point of its centre (top-left origin) and whether that lies in view.</summary>
+public readonly record struct GlowReport(string Name, Vector2 Screen, bool OnScreen);

@@ -29,6 +29,7 @@ public static class ScreenReportJson
             foreach (var (key, followed) in r.Followed) WriteFollowed(json, key, followed);
             WriteSounds(json, r.Sounds);
             WriteTrails(json, r.Trails);
+            WriteGlows(json, r.Glows);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -63,6 +64,7 @@ public static class ScreenReportJson
         json.WriteEndArray();
         if (e.Fill is float fill) json.WriteNumber("fill", Tidy(fill)); else json.WriteNull("fill");
         json.WriteNumber("alpha", Tidy(e.Alpha));
+        if (e.Sprite == null) json.WriteNull("sprite"); else json.WriteString("sprite", e.Sprite);
     });
 
     private static void WriteLabels(Utf8JsonWriter json, IReadOnlyList<LabelReport> labels) => WriteObjects(json, "labels", labels, (json, l) =>
@@ -96,6 +98,17 @@ public static class ScreenReportJson
     {
         json.WriteString("name", t.Name);
         json.WriteNumber("segments", t.Segments);
+        json.WriteNumber("strips", t.Strips);
+        json.WriteStartArray("end");
+        foreach (var v in (ReadOnlySpan<float>)[t.End.X, t.End.Y, t.End.Z]) json.WriteNumberValue(Tidy(v));
+        json.WriteEndArray();
+    });
+
+    private static void WriteGlows(Utf8JsonWriter json, IReadOnlyList<GlowReport> glows) => WriteObjects(json, "glows", glows, (json, g) =>
+    {
+        json.WriteString("name", g.Name);
+        WritePoint(json, "screen", g.Screen);
+        json.WriteBoolean("onScreen", g.OnScreen);
     });
 
     /// <summary>An array member of one object per item, the item's members written by <paramref name="members"/>.</summary>

@@ -35,6 +35,50 @@ public sealed class PointerDispatcher
     /// <summary>The object that received the last went-down, while the pointer is held.</summary>
     public SceneObject? PressTarget => _pressTarget;
 
+    /// <summary>
+    /// The pointer is held in a press that is not the game's: it went down on a button (a widget with a pointer
+    /// receiver) or it was taken by <see cref="ClaimPress"/>. It stays so until the pointer is lifted.
+    /// </summary>
+    public bool PressClaimed { get; private set; }
+
+    /// <summary>The pointer as play reads it (start, steering, jetpack): held, in a press no button has taken.</summary>
+    public bool HeldForPlay => _world.Input.PointerHeld && !PressClaimed;
+
+    /// <summary>Keeps the current press away from play until it is lifted (a press that only resumes, say).</summary>
+    public void ClaimPress()
+    {
+        if (_world.Input.PointerHeld) PressClaimed = true;
+    }
+
+    /// <summary>
+    /// Decides, before the frame's physics steps read the pointer, whether a press that went down this frame
+    /// landed on a button. Widgets get their events later in the frame, as before.
+    /// </summary>
+    internal void NotePress()
+    {
+        var input = _world.Input;
+        if (!input.PointerHeld)
+        {
+            PressClaimed = false;
+            return;
+        }
+        if (!input.PointerWentDown) return;
+        var canvases = SortedCanvases();
+        foreach (var canvas in canvases) canvas.RelayoutIfScreenChanged();
+        var hit = HitTest(canvases, input.PointerPosition);
+        PressClaimed = PressTargetOf(hit) != null;
+    }
+
+    /// <summary>Who a press on <paramref name="hit"/> goes to: the nearest down receiver, else click, else up receiver.</summary>
+    private static SceneObject? PressTargetOf(SceneObject? hit) =>
+        Nearest<IPointerDownReceiver>(hit) ?? Nearest<IPointerClickReceiver>(hit) ?? Nearest<IPointerUpReceiver>(hit);
+
+    /// <summary>Lays the canvases out again for a changed screen (a paused frame still follows the window's size).</summary>
+    internal void RelayoutCanvases()
+    {
+        foreach (var canvas in SortedCanvases()) canvas.RelayoutIfScreenChanged();
+    }
+
     internal void Dispatch()
     {
         var input = _world.Input;
@@ -113,7 +157,7 @@ public sealed class PointerDispatcher
 
     private void SendDown(Vector2 position)
     {
-        _pressTarget = Nearest<IPointerDownReceiver>(Over) ?? Nearest<IPointerClickReceiver>(Over) ?? Nearest<IPointerUpReceiver>(Over);
+        _pressTarget = PressTargetOf(Over);
         var target = _pressTarget;
         if (target != null) Deliver<IPointerDownReceiver>(target, r => r.PointerDown(new PointerEvent(position, target) { Over = Over }));
     }

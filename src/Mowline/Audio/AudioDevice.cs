@@ -1,155 +1,71 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Mowline.Runtime;
 using Raylib_cs;
 
 namespace Mowline.Audio;
 
 /// <summary>
-/// Plays the runtime's audio sources through raylib. The runtime already tracks what is playing; this only
-/// mirrors it into voices. Without a sound device (or muted) every call returns at the one check in
-/// <see cref="Ready"/> and the game runs silently.
+/// Hands the world's mixer to the sound device through one raylib audio stream: the device's own thread asks
+/// for samples when it needs them and the mixer renders them there, so a slow frame never leaves a gap. Without
+/// a sound device (or muted) the stream is never opened and the mixer keeps time with the world's frames.
 /// </summary>
 public sealed unsafe class AudioDevice : IDisposable
 {
-    private sealed class Voice
-    {
-        public Sound Sound;
-        public int PlayCount = -1;
-    }
+    // The device thread reaches the mixer through this slot: raylib's callback carries no user data.
+    private static Mixer? _streamed;
+    private AudioStream _stream;
 
-    private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, List<AudioSource.OneShot>> _oneShotsSeen = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Sound> _oneShotVoices = new();
-    private readonly List<AudioSource> _gone = new();
-
-    public AudioDevice(bool mute)
+    public AudioDevice(bool mute, Mixer mixer)
     {
         if (mute) return;
         Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) Log.Warning("no sound device: the game runs silently");
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Warning("no sound device: the game runs silently");
+            return;
+        }
+        _stream = Raylib.LoadAudioStream(Mixer.SampleRate, 32, Mixer.Channels);
+        if (!Raylib.IsAudioStreamValid(_stream))
+        {
+            Log.Warning("the sound device refused the game's audio stream: the game runs silently");
+            Raylib.CloseAudioDevice();
+            return;
+        }
+        _streamed = mixer;
+        mixer.DeviceDriven = true;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        Ready = true;
     }
 
     public bool Ready { get; }
 
-    /// <summary>Holds every voice where it is (the game is paused) or lets them go on.</summary>
-    public void SetPaused(bool paused)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (!Ready) return;
-        foreach (var voice in _voices.Values)
+        var output = new Span<float>(buffer, (int)frames * Mixer.Channels);
+        try
         {
-            if (paused && Raylib.IsSoundPlaying(voice.Sound)) Raylib.PauseSound(voice.Sound);
-            else if (!paused) Raylib.ResumeSound(voice.Sound);
+            if (_streamed is { } mixer) mixer.Render(output);
+            else output.Clear();
         }
-    }
-
-    public void Update(World world)
-    {
-        if (!Ready) return;
-        foreach (var source in world.All<AudioSource>()) UpdateSource(source);
-        ForgetGoneSources();
-        FinishOneShots();
-    }
-
-    private void UpdateSource(AudioSource source)
-    {
-        bool audible = source.IsActiveAndEnabled && source.IsPlaying && source.Clip != null;
-        if (!_voices.TryGetValue(source, out var voice))
+        catch (Exception problem)
         {
-            if (!audible) { PlayNewOneShots(source); return; }
-            voice = new Voice { Sound = Raylib.LoadSoundAlias(SoundOf(source.Clip!)) };
-            _voices[source] = voice;
+            // Nothing may cross back into the device's thread: play silence and say why once.
+            output.Clear();
+            _streamed = null;
+            Log.Error($"the mixer failed and sound stops: {problem}");
         }
-        if (!audible)
-        {
-            if (Raylib.IsSoundPlaying(voice.Sound)) Raylib.StopSound(voice.Sound);
-        }
-        else
-        {
-            Raylib.SetSoundVolume(voice.Sound, Math.Clamp(source.Volume, 0f, 1f));
-            Raylib.SetSoundPitch(voice.Sound, MathF.Max(0.01f, MathF.Abs(source.Pitch)));
-            // A new Play restarts the voice; a looping source that ran out starts over.
-            bool restart = voice.PlayCount != source.PlayCount || (source.Loop && !Raylib.IsSoundPlaying(voice.Sound));
-            if (restart) Raylib.PlaySound(voice.Sound);
-            voice.PlayCount = source.PlayCount;
-        }
-        PlayNewOneShots(source);
-    }
-
-    private void PlayNewOneShots(AudioSource source)
-    {
-        var shots = source.OneShots;
-        if (shots.Count == 0 && !_oneShotsSeen.ContainsKey(source)) return;
-        if (!_oneShotsSeen.TryGetValue(source, out var seen)) _oneShotsSeen[source] = seen = new List<AudioSource.OneShot>();
-        // The runtime drops finished one-shots by age, anywhere in its list: a shot is new when last frame's list lacked it.
-        var previous = new List<AudioSource.OneShot>(seen);
-        foreach (var shot in shots)
-        {
-            if (previous.Remove(shot)) continue;
-            var alias = Raylib.LoadSoundAlias(SoundOf(shot.Clip));
-            Raylib.SetSoundVolume(alias, Math.Clamp(shot.Volume * source.Volume, 0f, 1f));
-            Raylib.PlaySound(alias);
-            _oneShotVoices.Add(alias);
-        }
-        seen.Clear();
-        seen.AddRange(shots);
-    }
-
-    private void ForgetGoneSources()
-    {
-        _gone.Clear();
-        foreach (var source in _voices.Keys)
-            if (source.IsDestroyed) _gone.Add(source);
-        foreach (var source in _oneShotsSeen.Keys)
-            if (source.IsDestroyed && !_voices.ContainsKey(source)) _oneShotsSeen.Remove(source);
-        foreach (var source in _gone)
-        {
-            Raylib.StopSound(_voices[source].Sound);
-            Raylib.UnloadSoundAlias(_voices[source].Sound);
-            _voices.Remove(source);
-            _oneShotsSeen.Remove(source);
-        }
-    }
-
-    private void FinishOneShots()
-    {
-        for (int i = _oneShotVoices.Count - 1; i >= 0; i--)
-        {
-            if (Raylib.IsSoundPlaying(_oneShotVoices[i])) continue;
-            Raylib.UnloadSoundAlias(_oneShotVoices[i]);
-            _oneShotVoices.RemoveAt(i);
-        }
-    }
-
-    /// <summary>The clip as a raylib sound, made once from its samples (mono 32-bit float).</summary>
-    private Sound SoundOf(AudioClip clip)
-    {
-        if (_clips.TryGetValue(clip, out var sound)) return sound;
-        fixed (float* samples = clip.Samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.Samples.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = samples,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
-        _clips[clip] = sound;
-        return sound;
     }
 
     public void Dispose()
     {
         if (!Ready) return;
-        foreach (var voice in _voices.Values) Raylib.UnloadSoundAlias(voice.Sound);
-        foreach (var alias in _oneShotVoices) Raylib.UnloadSoundAlias(alias);
-        foreach (var sound in _clips.Values) Raylib.UnloadSound(sound);
-        _voices.Clear();
-        _oneShotVoices.Clear();
-        _clips.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        if (_streamed != null) _streamed.DeviceDriven = false;
+        _streamed = null;
         Raylib.CloseAudioDevice();
     }
 }

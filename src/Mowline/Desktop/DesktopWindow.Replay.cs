@@ -1,4 +1,4 @@
-using Mowline.Audio;
+using System.Numerics;
 using Mowline.Game;
 using Mowline.Rendering;
 using Mowline.Runtime;
@@ -15,11 +15,12 @@ public sealed partial class DesktopWindow
 {
     private const float VerdictSeconds = 2.5f;
 
-    private int RunReplayLoop(Replay replay, WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui, AudioDevice audio)
+    private int RunReplayLoop(Replay replay, WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui, TextFont font)
     {
         var screenSize = replay.Start.ScreenSize;
         Raylib.SetWindowSize((int)screenSize.X, (int)screenSize.Y);
         Raylib.SetTargetFPS(60);
+        // The watcher's own keys and focus never reach the world: it pauses where the player paused, from the recording.
         ReplayStage.Begin(world, replay);
 
         int? diverged = null;
@@ -31,9 +32,9 @@ public sealed partial class DesktopWindow
             HandleWindowKeys();
             _capturePath = i == shown - 1 && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
             var frame = replay.Frames[i];
+            ReplayStage.ReportFocus(world, frame);
             world.Input.Apply(frame.Input);
             world.RunFrame(frame.Seconds, () => DrawFrame(worldRenderer, labels, ui));
-            audio.Update(world);
             if (diverged == null && RunCheck.Of(MowerAnchor.instance) != frame.Check) diverged = i;
         }
         if (shown < frames) return _captureFailed ? 1 : 0;
@@ -44,25 +45,28 @@ public sealed partial class DesktopWindow
             : $"Replay diverged at frame {diverged}";
         if (diverged == null) Log.Info($"the replay ends as recorded: {replay.End.Describe()}");
         else Log.Error($"the replay diverged from its recording at frame {diverged} of {frames}: recorded {replay.End.Describe()}; replayed {end?.Describe() ?? "no end"}");
-        ShowVerdict(worldRenderer, labels, ui, verdict);
+        ShowVerdict(worldRenderer, labels, ui, font, verdict);
         return diverged == null ? 0 : 1;
     }
 
-    private void ShowVerdict(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui, string verdict)
+    private void ShowVerdict(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui, TextFont font, string verdict)
     {
+        _overlay = () =>
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            float size = Math.Max(16, h / 30);
+            while (size > 10 && font.Measure(verdict, size).X > w * 0.9f) size--;
+            var extent = font.Measure(verdict, size);
+            Raylib.DrawRectangle(0, 0, w, (int)(size * 2), new Color(20, 22, 30, 190));
+            font.Draw(verdict, new Vector2((w - extent.X) / 2, size / 2), size, Rgba.White, Rgba.Black.WithAlpha(0f));
+        };
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < VerdictSeconds && !Raylib.WindowShouldClose())
         {
             HandleWindowKeys();
             _capturePath = TakeKeyCapturePath();
-            DrawFrame(worldRenderer, labels, ui, () =>
-            {
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                int size = Math.Max(16, h / 30);
-                while (size > 10 && Raylib.MeasureText(verdict, size) > w * 0.9f) size--;
-                Raylib.DrawRectangle(0, 0, w, size * 2, new Color(20, 22, 30, 190));
-                Raylib.DrawText(verdict, (w - Raylib.MeasureText(verdict, size)) / 2, size / 2, size, Color.RayWhite);
-            });
+            DrawFrame(worldRenderer, labels, ui);
         }
+        _overlay = null;
     }
 }

@@ -77,6 +77,8 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
     }
 
     private Replay? _replay;
+    /// <summary>Drawn over the interface, under the screenshot (the replay's verdict).</summary>
+    private Action? _overlay;
 
     private int RunLoop(string scene)
     {
@@ -84,14 +86,17 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         using var worldRenderer = new WorldRenderer(textures);
         using var font = new TextFont();
         using var sprites = new SpritePainter();
-        using var audio = new AudioDevice(options.Mute);
+        using var audio = new AudioDevice(options.Mute, world.Audio);
         var labels = new LabelRenderer(font);
         var ui = new UiRenderer(font, sprites, textures);
-        if (_replay != null) return RunReplayLoop(_replay, worldRenderer, labels, ui, audio);
+        if (_replay != null) return RunReplayLoop(_replay, worldRenderer, labels, ui, font);
         var input = new InputReader();
         var pilot = options.Autopilot ? new AutopilotInput(world) : null;
         var keyboard = new KeyboardSteering();
         world.QuitRequested += () => _quit = true;
+        // A self-driving run is lost while nobody watches: losing the focus pauses, as does Escape (the world
+        // reads both). Counted runs and the autopilot never pause.
+        world.Pause.Allowed = options.Frames == null && pilot == null;
 
         // The scene is built against the real window size, so canvases lay out right from the first frame.
         world.Input.Apply(input.Read());
@@ -112,7 +117,6 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
                 Raylib.SetTargetFPS(targetFps);
             }
             HandleWindowKeys();
-            bool wasFocused = focused;
             focused = ReportFocus(focused);
             ReportDroppedFiles();
             var fromDevices = input.Read();
@@ -120,30 +124,13 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
             bool last = counted && frame + 1 >= options.Frames;
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
             _reportPath = last ? options.ReportPath : null;
-            // A self-driving run is lost while nobody watches: losing focus pauses, as does Escape; a click or
-            // Escape resumes. Counted runs and the autopilot never pause.
-            bool canPause = !counted && pilot == null;
-            // Keys come from the input reader's queue: a press and release within one frame still counts.
-            bool escape = frameInput.KeysPressed?.Contains(Key.Escape) == true;
-            if (canPause && !_paused && (wasFocused && !focused || escape)) SetPaused(audio, true);
-            else if (_paused && (escape || Raylib.IsMouseButtonPressed(MouseButton.Left)))
-            {
-                SetPaused(audio, false);
-                clock.NextFrameSeconds(); // the time spent paused is not game time
-                continue;
-            }
-            if (_paused)
-            {
-                DrawPaused(worldRenderer, labels, ui);
-                continue;
-            }
             var applied = pilot?.Read(frameInput) ?? frameInput;
             float frameSeconds = clock.NextFrameSeconds();
             Observer?.BeforeFrame(frameSeconds, applied);
             world.Input.Apply(applied);
+            // A paused world only draws; the time spent paused is never handed to it as game time.
             world.RunFrame(frameSeconds, () => DrawFrame(worldRenderer, labels, ui));
             Observer?.AfterFrame();
-            audio.Update(world);
             frame++;
             if (last) break;
         }
@@ -153,35 +140,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         return (_captureFailed && options.ScreenshotPath != null) || _reportFailed ? 1 : 0;
     }
 
-    private bool _paused;
-
-    private void SetPaused(AudioDevice audio, bool paused)
-    {
-        _paused = paused;
-        audio.SetPaused(paused);
-        Log.Info(paused ? "paused" : "resumed");
-    }
-
-    /// <summary>The last game frame again, dimmed, with how to go on.</summary>
-    private void DrawPaused(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui)
-    {
-        DrawFrame(worldRenderer, labels, ui, () =>
-        {
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            Raylib.DrawRectangle(0, 0, w, h, new Color(20, 22, 30, 150));
-            int size = Math.Max(18, h / 24);
-            const string title = "Paused";
-            const string hint = "click or press Esc to go on";
-            Raylib.DrawText(title, (w - Raylib.MeasureText(title, size * 2)) / 2, h / 2 - size * 2, size * 2, Color.RayWhite);
-            int hintSize = size;
-            while (hintSize > 10 && Raylib.MeasureText(hint, hintSize) > w * 0.9f) hintSize--;
-            Raylib.DrawText(hint, (w - Raylib.MeasureText(hint, hintSize)) / 2, h / 2 + size / 2, hintSize, Color.RayWhite);
-        });
-    }
-
-    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui) => DrawFrame(worldRenderer, labels, ui, null);
-
-    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui, Action? overlay)
+    private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui)
     {
         Raylib.BeginDrawing();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -194,11 +153,11 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
             labels.Draw(world, camera, screen);
         }
         ui.Draw(world, screen);
-        overlay?.Invoke();
+        _overlay?.Invoke();
         if (_capturePath != null && !ScreenCapture.Save(_capturePath)) _captureFailed = true;
         _capturePath = null;
         // Written where the picture is taken, so the report and the screenshot describe the same frame.
-        if (_reportPath != null && !ScreenReportJson.Save(ScreenReport.Of(world, _paused), _reportPath)) _reportFailed = true;
+        if (_reportPath != null && !ScreenReportJson.Save(ScreenReport.Of(world), _reportPath)) _reportFailed = true;
         _reportPath = null;
         Raylib.EndDrawing();
     }

@@ -30,6 +30,9 @@ public sealed class InputReader
             if (Raylib.IsKeyPressed(raylibKey)) _pressed.Add(key);
             if (Raylib.IsKeyDown(raylibKey)) _held.Add(key);
         }
+        // A key pressed and let go between two frames leaves no down state behind, only its place in raylib's queue.
+        for (var queued = (KeyboardKey)Raylib.GetKeyPressed(); queued != KeyboardKey.Null; queued = (KeyboardKey)Raylib.GetKeyPressed())
+            if (KeyMap.FromRaylib.TryGetValue(queued, out var key) && !_pressed.Contains(key)) _pressed.Add(key);
         return new InputFrame(held, ScreenSpace.FromWindow(window, screen.Y), screen, _pressed.ToArray(), _held.ToArray());
     }
 }

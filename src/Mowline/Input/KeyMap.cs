@@ -7,6 +7,7 @@ namespace Mowline.Input;
 public static class KeyMap
 {
     public static readonly IReadOnlyDictionary<Key, KeyboardKey> ToRaylib = Build();
+    public static readonly IReadOnlyDictionary<KeyboardKey, Key> FromRaylib = ToRaylib.ToDictionary(p => p.Value, p => p.Key);
 
     private static Dictionary<Key, KeyboardKey> Build()
     {

@@ -12,6 +12,7 @@ namespace Mowline.Rendering;
 public sealed class EffectsRenderer
 {
     private const int RlTriangles = 0x0004;
+    private readonly TrailStrips _strips = new();
 
     public void Draw(World world, RuntimeCamera camera, ViewMatrices view)
     {
@@ -43,23 +44,28 @@ public sealed class EffectsRenderer
         }
     }
 
-    private static void DrawTrail(TrailRenderer trail, Vector3 eye)
+    /// <summary>Each run of the trail as its own ribbon: a pause in emitting leaves a gap, never a join across it.</summary>
+    private void DrawTrail(TrailRenderer trail, Vector3 eye)
     {
-        int count = trail.DrawnVertexCount;
-        if (count == 0) return;
+        trail.BuildStrips(_strips);
+        for (int s = 0; s < _strips.StripCount; s++) DrawStrip(trail, _strips.Strip(s), eye);
+    }
+
+    private static void DrawStrip(TrailRenderer trail, ReadOnlySpan<TrailStrips.Vertex> strip, Vector3 eye)
+    {
         float half = trail.Width * 0.5f;
         Vector3 prevLeft = default, prevRight = default;
         Rgba prevColor = default;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < strip.Length; i++)
         {
-            var p = trail.DrawnVertex(i);
-            var along = trail.DrawnVertex(Math.Min(i + 1, count - 1)) - trail.DrawnVertex(Math.Max(i - 1, 0));
+            var p = strip[i].Position;
+            var along = strip[Math.Min(i + 1, strip.Length - 1)].Position - strip[Math.Max(i - 1, 0)].Position;
             if (along.LengthSquared() < 1e-10f) along = Vector3.UnitZ;
             var across = trail.FacesUp ? Vector3.Cross(Vector3.UnitY, along) : Vector3.Cross(along, eye - p);
             across = across.LengthSquared() < 1e-10f ? Vector3.UnitX : Vector3.Normalize(across);
             var left = p - across * half;
             var rightPoint = p + across * half;
-            var color = trail.ColorAt(trail.DrawnAge01(i));
+            var color = trail.ColorAt(strip[i].Age01);
             if (i > 0) Quad(prevLeft, prevRight, rightPoint, left, prevColor, color);
             prevLeft = left;
             prevRight = rightPoint;

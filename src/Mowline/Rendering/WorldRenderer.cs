@@ -118,7 +118,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var material = renderer.Material;
         var texture = material?.MainTexture is { } t ? _textures.Get(t) : _white;
-        DrawCalls += _batches.Add(renderer.Mesh!, model, material?.Color ?? Rgba.White, texture, material?.Unlit ?? false, _drawBatch);
+        DrawCalls += _batches.Add(renderer.Mesh!, model, material?.ShownColor ?? Rgba.White, texture, material?.ShownUnlit ?? false, _drawBatch);
     }
 
     /// <summary>A batch is already in world space and tinted: no model transform, a white material colour.</summary>
@@ -134,7 +134,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (_outlines.TryGetValue(renderer.Object, out var outline)) DrawOutline(entry, model, outline);
         var material = renderer.Material;
-        SetMaterial(material?.Color ?? Rgba.White, material?.MainTexture, material?.Unlit ?? false);
+        SetMaterial(material?.ShownColor ?? Rgba.White, material?.MainTexture, material?.ShownUnlit ?? false);
         DrawParts(entry, model);
     }
 

@@ -46,4 +46,18 @@ public sealed class SoundSetupTests : WorldTest
         }
         Assert.True(clips.Count >= 3);
     }
+
+    [Theory]
+    [InlineData("engineVolume", "Nitro", "loop")]
+    [InlineData("effectsVolume", "Coin", "Default")]
+    [InlineData("interfaceVolume", "Radial", "Ready")]
+    public void Each_volume_setting_turns_down_its_own_category_only(string key, string pack, string name)
+    {
+        World.Settings.SetFloat(key, 0.3f);
+        var manager = SoundSetup.Build(World);
+        foreach (var (p, n) in new[] { ("Nitro", "loop"), ("Coin", "Default"), ("Radial", "Ready") }) manager.PlaySound(p, n);
+        var sounding = World.Audio.Sounding();
+        Assert.Equal(3, sounding.Count);
+        Assert.All(sounding, v => Assert.Equal(v.Clip == $"{pack}/{name}" ? 0.3f : 1f, v.Volume, 3));
+    }
 }

@@ -77,6 +77,45 @@ public sealed class WatchReplayTests : IDisposable
         Assert.Equal(2, saved.Level.Number);
     }
 
+    [Fact]
+    public void A_run_paused_by_a_lost_focus_and_by_escape_replays_exactly_pauses_included()
+    {
+        Replay? recorded = null;
+        var host = HeadlessGame.Open(new HeadlessGame.Start(_dir, TrackScene.LevelsFolder, 6)
+        {
+            LevelNumber = 2,
+            BeforeLoad = h =>
+            {
+                var recorder = new ReplayRecorder(h.World, "test");
+                recorder.Finished += r => recorded = r;
+                h.Observer = recorder;
+            },
+        });
+        var world = host.World;
+        world.Pause.Allowed = true;
+        var pilot = new Autopilot(host);
+        int frame = 0;
+        bool pausedByFocus = false, pausedByEscape = false;
+        Assert.True(host.StepUntil(() =>
+        {
+            frame++;
+            if (frame == 200) world.NotifyFocus(false);
+            if (frame == 400 || frame == 420) host.Press(Key.Escape);
+            pausedByFocus |= frame is > 200 and < 230 && world.Pause.Paused;
+            pausedByEscape |= frame is > 400 and < 420 && world.Pause.Paused;
+            if (frame is >= 200 and < 230) return false; // nobody touches the paused game
+            if (frame == 230) { host.Press(Key.Escape); return false; }
+            pilot.BeforeFrame();
+            return recorded != null;
+        }, 60 * 120), "the run never reached its result");
+
+        var outcome = ReplayPlayer.Play(recorded!);
+
+        Assert.True(pausedByFocus && pausedByEscape, $"the run should have paused both ways (focus {pausedByFocus}, Escape {pausedByEscape})");
+        Assert.Contains(recorded!.Frames, f => f.Focus == false);
+        Assert.True(outcome.Same, outcome.Describe());
+    }
+
     /// <summary>Where the screen shows "Watch replay" (pixels from the top-left), or null while it does not.</summary>
     private static RectF? WatchButton(World world) =>
         ScreenReport.Of(world).Ui.FirstOrDefault(e => e.Text == "Watch replay" && e.Alpha > 0.5f && e.Rect.Width > 0)?.Rect;

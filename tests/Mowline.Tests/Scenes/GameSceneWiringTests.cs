@@ -32,15 +32,16 @@ public sealed class GameSceneWiringTests
         Assert.Equal(label, seen.FindUi("Progress bar/Level text")!.Text);
     }
 
-    [Fact(Skip = "fixed on branch world")]
+    [Fact]
     public void Mowing_a_long_stretch_raises_a_feedback_label_above_the_mower()
     {
         using var game = new RealGame(seed: 3);
         game.StartRun();
 
-        var seen = game.AutopilotUntil(r => r.Labels.Any(l => UiSetup.FeedbackTexts.Contains(l.Text)), 1500, "a feedback label");
+        // A label grows from nothing as it rises, so it is first drawn a few frames after it is spawned.
+        var seen = game.AutopilotUntil(r => r.Labels.Any(l => UiSetup.FeedbackTexts.Contains(l.Text) && l.Visible), 1500, "a feedback label");
 
-        var label = seen.Labels.First(l => UiSetup.FeedbackTexts.Contains(l.Text));
+        var label = seen.Labels.First(l => UiSetup.FeedbackTexts.Contains(l.Text) && l.Visible);
         var mower = seen.Mower()!.Value;
         Assert.True(label.Visible, $"'{label.Text}' should be seen: {label}");
         Assert.InRange(label.Screen.X, mower.Screen.X - 150f, mower.Screen.X + 150f);
@@ -86,7 +87,7 @@ public sealed class GameSceneWiringTests
         Assert.False(mask.IsCut(behind + new Vector3(3f, 0f, 0f)), "the grass beside the swath should stand");
     }
 
-    [Fact(Skip = "fixed on branch world")]
+    [Fact]
     public void The_splash_sounds_when_the_mower_reaches_the_drawn_sea()
     {
         using var game = new RealGame(level: 2, seed: 1);
@@ -116,7 +117,7 @@ public sealed class GameSceneWiringTests
         Assert.True(ShownCoins(landed) > before);
     }
 
-    [Fact(Skip = "fixed on branch hud")]
+    [Fact]
     public void The_coin_counter_shows_the_stored_total_from_the_first_frame()
     {
         using var game = new RealGame(coins: 1234);

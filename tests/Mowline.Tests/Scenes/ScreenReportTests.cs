@@ -88,13 +88,13 @@ public sealed class ScreenReportTests
         using var doc = JsonDocument.Parse(game.Report().ToJson());
         var root = doc.RootElement;
 
-        Assert.Equal(["frame", "screen", "scene", "paused", "timeScale", "ui", "labels", "mower", "sounds", "trails"],
+        Assert.Equal(["frame", "screen", "scene", "paused", "timeScale", "ui", "labels", "mower", "sounds", "trails", "glows"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal((540, 960), (root.GetProperty("screen").GetProperty("width").GetInt32(), root.GetProperty("screen").GetProperty("height").GetInt32()));
-        Assert.Equal(["path", "kind", "text", "rect", "fill", "alpha"], root.GetProperty("ui")[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["path", "kind", "text", "rect", "fill", "alpha", "sprite"], root.GetProperty("ui")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["world", "screen", "onScreen"], root.GetProperty("mower").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["clip", "volume", "pitch", "looping"], root.GetProperty("sounds")[0].EnumerateObject().Select(p => p.Name));
-        Assert.Equal(["name", "segments"], root.GetProperty("trails")[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["name", "segments", "strips", "end"], root.GetProperty("trails")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(4, root.GetProperty("ui")[0].GetProperty("rect").GetArrayLength());
     }
 }

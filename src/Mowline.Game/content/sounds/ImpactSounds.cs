@@ -12,7 +12,7 @@ public static class ImpactSounds
         var bubble = new Phase();
         return OneShot(0.9f, (t, i) =>
         {
-            float wash = water.Low(Noise(51, i), Glide(t, 5000f, 500f, 0.7f)) * AttackDecay(t, 0.01f, 0.22f);
+            float wash = water.Low(Noise(51, i), Glide(t, 5000f, 500f, 0.7f)) * AttackDecay(t, 0.04f, 0.28f);
             // Each 90 ms window holds one short rising blip, louder early on.
             float window = t % 0.09f;
             float blip = t > 0.08f && t < 0.7f
@@ -22,17 +22,21 @@ public static class ImpactSounds
         });
     }
 
-    /// <summary>A crash: a falling thump, a crunch of noise and a short metallic ring.</summary>
+    /// <summary>
+    /// A crash: a hard knock with a falling body, a crunch of bright debris and a short metallic ring. It is
+    /// over in a quarter of a second, where the splash swells and washes for most of one.
+    /// </summary>
     public static float[] Crash()
     {
         var crunch = new Filter();
-        var thump = new Phase();
-        return OneShot(0.8f, (t, i) =>
+        var knock = new Phase();
+        return OneShot(0.7f, (t, i) =>
         {
-            float body = Sine(thump.Next(Glide(t, 120f, 45f, 0.2f))) * AttackDecay(t, 0.002f, 0.16f);
-            float debris = crunch.Low(Noise(61, i), 3200f) * AttackDecay(t, 0.001f, 0.1f) * 1.2f;
-            float ring = (Sine(320f * t) + Sine(587f * t) * 0.7f + Sine(913f * t) * 0.5f) * AttackDecay(t, 0.002f, 0.25f) * 0.2f;
-            return MathF.Tanh(1.6f * (body + debris + ring));
+            float body = Sine(knock.Next(Glide(t, 240f, 110f, 0.12f))) * AttackDecay(t, 0.001f, 0.1f);
+            float debris = crunch.Band(Noise(61, i), 2600f, 0.6f) * AttackDecay(t, 0.0005f, 0.07f) * 1.6f;
+            float rattle = Chance(62, i) > 0.992f && t < 0.35f ? Noise(63, i) * (0.35f - t) * 1.5f : 0f;
+            float ring = (Sine(640f * t) + Sine(1174f * t) * 0.7f + Sine(1826f * t) * 0.5f) * AttackDecay(t, 0.001f, 0.12f) * 0.25f;
+            return body + debris + rattle + ring;
         });
     }
 
@@ -42,7 +46,7 @@ public static class ImpactSounds
         var chirp = new Phase();
         return OneShot(0.18f, (t, i) =>
         {
-            float tone = Sine(chirp.Next(Glide(t, 1100f, 260f, 0.06f))) * AttackDecay(t, 0.001f, 0.045f);
+            float tone = Sine(chirp.Next(Glide(t, 1100f, 260f, 0.08f))) * AttackDecay(t, 0.001f, 0.07f);
             float click = t < 0.004f ? Noise(71, i) * 0.5f : 0f;
             return tone + click;
         });
@@ -54,7 +58,7 @@ public static class ImpactSounds
         var knock = new Filter();
         return OneShot(0.15f, (t, i) =>
         {
-            float wood = (Sine(pitch * t) + Sine(pitch * 2.7f * t) * 0.35f) * AttackDecay(t, 0.001f, 0.035f);
+            float wood = (Sine(pitch * t) + Sine(pitch * 2.7f * t) * 0.35f) * AttackDecay(t, 0.001f, 0.07f);
             float tap = knock.Band(Noise(seed, i), 2200f, 1.5f) * AttackDecay(t, 0.0005f, 0.006f) * 2f;
             return wood + tap;
         });

@@ -4,39 +4,72 @@ using static Mowline.Game.SoundSynth;
 namespace Mowline.Game;
 
 /// <summary>
-/// The mower's motors. The loops last one second and every partial and modulation is a whole number of hertz,
-/// so each loop holds a whole number of periods and wraps without a click; the run bends their pitch by speed.
+/// The mower's motors. An engine is a train of firing pulses, each ringing the exhaust's resonances; nothing is
+/// clipped or squashed, so the sound stays open. The loops last one second and fire a whole number of times in
+/// it (every partial a whole number of hertz, each pulse's variation read from its index), so each wraps
+/// without a seam; the run bends their pitch and tone by speed.
 /// </summary>
 public static class MotorSounds
 {
-    /// <summary>A low two-stroke hum: harmonic stack on 60 Hz, pulsed by the firing rate, a little exhaust hiss.</summary>
+    /// <summary>
+    /// One firing pulse <paramref name="since"/> seconds old: a thump that rings the exhaust at two resonances,
+    /// with a puff of noise. The resonances sit well above 100 Hz, so small speakers still carry the engine.
+    /// </summary>
+    private static float Pulse(float since, float body, float bark, float noise)
+    {
+        if (since < 0f) return 0f;
+        float thump = Sine(body * since) * MathF.Exp(-since / 0.018f);
+        float ring = Sine(bark * since) * MathF.Exp(-since / 0.008f) * 0.6f;
+        float puff = noise * MathF.Exp(-since / 0.004f) * 0.5f;
+        return (thump + ring + puff) * MathX.Clamp01(since / 0.0015f);
+    }
+
+    /// <summary>The firing train: <paramref name="rate"/> pulses a second, each a little different in strength.</summary>
+    private static float Firing(float t, int i, int rate, float body, float bark, uint seed, ref Filter puffFilter)
+    {
+        float period = 1f / rate;
+        int pulse = (int)(t / period);
+        float since = t - pulse * period;
+        float puff = puffFilter.Band(Noise(seed + 1, i), 1400f, 0.9f);
+        // The pulse before still rings as the next one fires (the one before the first is the loop's last).
+        float current = Pulse(since, body, bark, puff) * StrengthOf(seed, pulse);
+        float previous = Pulse(since + period, body, bark, 0f) * StrengthOf(seed, (pulse + rate - 1) % rate);
+        return current + previous;
+    }
+
+    private static float StrengthOf(uint seed, int pulse) => 0.8f + 0.2f * Chance(seed, pulse);
+
+    /// <summary>The driving engine: a single cylinder firing 30 times a second, its exhaust ringing at 150 and 420 Hz.</summary>
     public static float[] EngineHum()
     {
-        var exhaust = new Filter();
+        var puff = new Filter();
+        var breath = new Filter();
         return Loop(1f, (t, i) =>
         {
-            float tone = 0f;
-            for (int k = 1; k <= 8; k++) tone += Sine(60f * k * t + k * 0.13f) / MathF.Pow(k, 1.2f);
-            float firing = 0.7f + 0.3f * Sine(30f * t);
-            float hiss = exhaust.Low(Noise(11, i), 900f) * 0.6f;
-            return MathF.Tanh(1.4f * (tone + hiss) * firing);
+            float firing = Firing(t, i, 30, 150f, 420f, 11, ref puff);
+            float intake = breath.Band(Noise(13, i), 700f, 0.7f) * 0.08f;
+            return firing + intake;
         });
     }
 
-    /// <summary>Blades at speed: a buzzy 140 Hz saw with a fluttering edge and a band of cut-grass hiss.</summary>
+    /// <summary>
+    /// Cutting: the engine labouring under load (heavier, lower pulses) and the blades' whirr with the hiss of
+    /// cut grass over it. It is faded in over the driving engine while the mower cuts.
+    /// </summary>
     public static float[] MowingBuzz()
     {
+        var puff = new Filter();
         var grass = new Filter();
         return Loop(1f, (t, i) =>
         {
-            float blade = Saw(140f * t, 12);
-            float flutter = 0.75f + 0.25f * Sine(25f * t) + 0.1f * Sine(2f * t);
-            float hiss = grass.Band(Noise(23, i), 2600f, 0.8f) * 1.4f;
-            return (blade * 0.7f + hiss) * flutter;
+            float labour = Firing(t, i, 25, 120f, 330f, 21, ref puff) * 0.8f;
+            float whirr = (Sine(280f * t) + Sine(560f * t) * 0.4f + Sine(840f * t) * 0.2f) * (0.6f + 0.4f * Sine(25f * t)) * 0.25f;
+            float hiss = grass.Band(Noise(23, i), 3200f, 0.8f) * (0.8f + 0.2f * Sine(7f * t)) * 0.6f;
+            return labour + whirr + hiss;
         });
     }
 
-    /// <summary>The turbo's roar: filtered noise over an 80 Hz rumble, throbbing twelve times a second.</summary>
+    /// <summary>The turbo layer: a band of roaring flame over a 110 Hz rumble, throbbing twelve times a second.</summary>
     public static float[] NitroLoop()
     {
         var roar = new Filter();
@@ -44,10 +77,10 @@ public static class MotorSounds
         return Loop(1f, (t, i) =>
         {
             float noise = Noise(31, i);
-            float flame = roar.Band(noise, 700f, 0.9f) * 1.5f + body.Low(noise, 250f) * 0.8f;
-            float rumble = Sine(80f * t) * 0.5f + Sine(160f * t) * 0.2f;
+            float flame = roar.Band(noise, 900f, 0.8f) * 1.2f + body.Band(noise, 260f, 1.2f) * 0.6f;
+            float rumble = Sine(110f * t) * 0.3f + Sine(220f * t) * 0.2f + Sine(330f * t) * 0.1f;
             float throb = 0.8f + 0.2f * Sine(12f * t);
-            return MathF.Tanh((flame + rumble) * throb);
+            return (flame + rumble) * throb;
         });
     }
 
@@ -59,7 +92,7 @@ public static class MotorSounds
         return OneShot(0.7f, (t, i) =>
         {
             float band = whoosh.Band(Noise(37, i), Glide(t, 300f, 2600f, 0.5f), 1.2f) * 1.6f;
-            float tone = Saw(spool.Next(Glide(t, 90f, 220f, 0.5f)), 5) * 0.5f;
+            float tone = Saw(spool.Next(Glide(t, 140f, 330f, 0.5f)), 5) * 0.5f;
             float envelope = MathX.Clamp01(t / 0.03f) * (t < 0.5f ? 1f : MathF.Exp(-(t - 0.5f) / 0.07f));
             return (band + tone) * envelope;
         });
@@ -73,12 +106,12 @@ public static class MotorSounds
         return OneShot(0.6f, (t, i) =>
         {
             float band = whoosh.Band(Noise(41, i), Glide(t, 2000f, 300f, 0.45f), 1.2f) * 1.5f;
-            float tone = Saw(spool.Next(Glide(t, 200f, 70f, 0.45f)), 5) * 0.5f;
+            float tone = Saw(spool.Next(Glide(t, 300f, 120f, 0.45f)), 5) * 0.5f;
             return (band + tone) * AttackDecay(t, 0.005f, 0.16f);
         });
     }
 
-    /// <summary>The jetpack firing: a hissing burst of flame with crackles and a low push.</summary>
+    /// <summary>The jetpack firing: a hissing burst of flame with crackles and a push in the low mids.</summary>
     public static float[] JetpackFire()
     {
         var flame = new Filter();
@@ -86,9 +119,25 @@ public static class MotorSounds
         return OneShot(0.45f, (t, i) =>
         {
             float noise = Noise(43, i);
-            float body = flame.Band(noise, 1100f, 0.7f) * 1.3f + push.Low(noise, 260f) * 1.2f;
+            float body = flame.Band(noise, 1100f, 0.7f) * 1.3f + push.Band(noise, 300f, 1f) * 0.9f;
             float crackle = Chance(44, i) > 0.985f ? Noise(45, i) * 0.8f : 0f;
             return (body + crackle) * AttackDecay(t, 0.008f, 0.14f);
+        });
+    }
+
+    /// <summary>Out of fuel in the air: the engine chokes, three ragged pulses slowing down, then a last wheeze.</summary>
+    public static float[] Cough()
+    {
+        var puff = new Filter();
+        var wheeze = new Filter();
+        float[] fires = { 0f, 0.09f, 0.21f };
+        return OneShot(0.5f, (t, i) =>
+        {
+            float noise = puff.Band(Noise(47, i), 1200f, 0.8f);
+            float sum = 0f;
+            for (int k = 0; k < fires.Length; k++) sum += Pulse(t - fires[k], 170f - 25f * k, 480f - 60f * k, noise * 1.5f) * (1f - 0.2f * k);
+            float last = t > 0.3f ? wheeze.Band(Noise(48, i), 900f, 1.5f) * AttackDecay(t - 0.3f, 0.02f, 0.06f) * 0.6f : 0f;
+            return sum + last;
         });
     }
 }

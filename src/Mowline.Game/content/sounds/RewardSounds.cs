@@ -14,25 +14,25 @@ public static class RewardSounds
     private static float Note(float t, float start, float frequency, float decay, Func<float, float, float> voice) =>
         t < start ? 0f : voice(frequency, t - start) * AttackDecay(t - start, 0.003f, decay);
 
-    /// <summary>The coin: two quick bell notes, a fourth apart.</summary>
+    /// <summary>The coin: two quick, high bell notes a fourth apart (B6, E7), bright enough to cut through the motor.</summary>
     public static float[] CoinChime() => OneShot(0.5f, (t, _) =>
-        Note(t, 0f, 987.77f, 0.06f, Bell) * 0.8f + Note(t, 0.07f, 1318.5f, 0.16f, Bell));
+        Note(t, 0f, 1975.5f, 0.05f, Bell) * 0.8f + Note(t, 0.06f, 2637f, 0.14f, Bell));
 
-    /// <summary>The turbo gauge is full: two square-ish blips rising a fifth.</summary>
+    /// <summary>The turbo gauge is full: two square-ish blips rising a fifth, high up (G6, D7).</summary>
     public static float[] ReadyBlip()
     {
         static float Square(float f, float t) => Sine(f * t) + Sine(3f * f * t) / 3f + Sine(5f * f * t) / 5f;
-        return OneShot(0.26f, (t, _) => Note(t, 0f, 1046.5f, 0.04f, Square) + Note(t, 0.09f, 1568f, 0.06f, Square));
+        return OneShot(0.26f, (t, _) => Note(t, 0f, 1568f, 0.04f, Square) + Note(t, 0.09f, 2349.3f, 0.06f, Square));
     }
 
-    /// <summary>The level is won: a rising major arpeggio ending on a held, gently vibrating octave.</summary>
+    /// <summary>The level is won: a bright rising major arpeggio (C6 up) ending on a held, gently vibrating octave.</summary>
     public static float[] WinJingle()
     {
         static float Warm(float f, float t) => Sine(f * t) + Sine(2f * f * t) * 0.4f + Sine(3f * f * t) * 0.2f;
         static float Held(float f, float t) => Warm(f, t + 0.002f * MathF.Sin(SoundSynth.TwoPi * 5f * t)) + Sine(1.5f * f * t) * 0.3f;
         return OneShot(1.4f, (t, _) =>
-            Note(t, 0f, 523.25f, 0.12f, Warm) + Note(t, 0.12f, 659.25f, 0.12f, Warm) +
-            Note(t, 0.24f, 783.99f, 0.14f, Warm) + Note(t, 0.36f, 1046.5f, 0.4f, Held) * 1.2f);
+            Note(t, 0f, 1046.5f, 0.12f, Warm) + Note(t, 0.12f, 1318.5f, 0.12f, Warm) +
+            Note(t, 0.24f, 1568f, 0.14f, Warm) + Note(t, 0.36f, 2093f, 0.4f, Held) * 1.2f);
     }
 
     /// <summary>The grass column growing: a sweep climbing over a rising hiss, released at the top.</summary>
@@ -53,10 +53,11 @@ public static class RewardSounds
     private static float Burst(float t, int i, float start, uint seed, ref Filter boomFilter)
     {
         float noise = Noise(seed, i);
-        float low = boomFilter.Low(noise, 300f);
+        float low = boomFilter.Band(noise, 400f, 0.7f);
         if (t < start) return 0f;
         float since = t - start;
-        float boom = (Sine(55f * since) + low * 1.5f) * AttackDecay(since, 0.003f, 0.22f);
+        // The boom's weight sits at 130 Hz and up, where small speakers still play it.
+        float boom = (Sine(130f * since) + Sine(260f * since) * 0.3f + low * 1.2f) * AttackDecay(since, 0.003f, 0.22f);
         float density = 0.03f * MathF.Exp(-since / 0.5f);
         float crackle = since > 0.15f && Chance(seed + 1, i) < density ? Noise(seed + 2, i) * 0.7f : 0f;
         return boom + crackle;
