@@ -13,6 +13,7 @@ public static class Program
     {
         ConsoleLogSink.Install();
         if (args.Length > 0 && args[0] == "sim") return SimCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "progress-writer") return Tools.ProgressWriterCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "mixer-bench") return Bench.MixerBenchCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "balance") return BalanceCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "replay") return ReplayCommand.Run(args[1..], Console.Out, Console.Error);
@@ -40,12 +41,28 @@ public static class Program
 
         string? dataDir = ResolveDataDir(options);
         if (options.ReplayFile != null) return WatchReplay(options, dataDir);
-        var settings = dataDir != null ? SettingsStore.Open(DataFolder.SettingsPath(dataDir)) : SettingsStore.InMemory();
+        SettingsStore settings;
+        try
+        {
+            settings = dataDir != null ? SettingsStore.Open(DataFolder.SettingsPath(dataDir)) : SettingsStore.InMemory();
+        }
+        catch (SettingsInUseException inUse)
+        {
+            return RefuseSecondCopy(options, inUse);
+        }
+        using var keep = settings;
+        // A quit the loop never sees (a terminal's Ctrl+C, a log-out) still writes what is pending.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => settings.Flush(TimeSpan.FromSeconds(2));
         var world = new World(settings) { RequestedLevelFile = options.LevelFile };
         var config = new GameConfig();
         GameApp.Install(world, config, dataDir);
         GameApp.PresetRequestedLevel(world, config);
         CustomLevelLoad.picker = DialogFilePicker.Find();
+        if (CrashReport.NewestUntold(dataDir, settings) is { } report)
+        {
+            Log.Warning($"the last session stopped on an error; its report is {report}");
+            StorageNotice.Post($"The last session stopped on an error. Its report is {report}.");
+        }
         if (options.Command == "bench") return new Bench.BenchCommand(options, world).Run();
         string scene = options.Scene ?? SceneNames.Startup;
         if (!world.Scenes.Contains(scene))
@@ -90,7 +107,8 @@ public static class Program
         var stage = Directory.CreateTempSubdirectory("mowline-watch-");
         try
         {
-            var world = new World(ReplayStage.Settings(replay, DataFolder.SettingsPath(stage.FullName)), FixedWallClock.Instance);
+            using var settings = ReplayStage.Settings(replay, DataFolder.SettingsPath(stage.FullName));
+            var world = new World(settings, FixedWallClock.Instance);
             GameApp.Install(world, ReplayStage.Config(replay), stage.FullName);
             return new DesktopWindow(options, world, dataDir).RunReplay(replay);
         }
@@ -101,8 +119,16 @@ public static class Program
         }
     }
 
-    private static string Version =>
+    internal static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+
+    /// <summary>Another copy holds the data folder: say so on the command line and, where a window can open, in one.</summary>
+    private static int RefuseSecondCopy(Options options, SettingsInUseException inUse)
+    {
+        Log.Error(inUse.Message);
+        if (options.Command == null && DesktopWindow.MissingDisplay() == null) DesktopWindow.ShowMessage(options, "Mowline is already running", char.ToUpperInvariant(inUse.Message[0]) + inUse.Message[1..] + ".");
+        return 1;
+    }
 
     /// <summary>The data folder, or null when none can be found: the game then plays without keeping progress.</summary>
     private static string? ResolveDataDir(Options options)

@@ -14,6 +14,7 @@ namespace Mowline.Game;
 public sealed class EventLog(string? path, IWallClock clock)
 {
     public const string FileName = "events.jsonl";
+    private static readonly UTF8Encoding NoMark = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Where the lines go; null writes nothing (no data folder was given).</summary>
     public string? Path { get; } = path;
@@ -33,7 +34,8 @@ public sealed class EventLog(string? path, IWallClock clock)
         {
             string? folder = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.AppendAllText(Path, line + "\n", Encoding.UTF8);
+            // Encoding.UTF8 would open a new file with a byte-order mark, which most line readers take as part of the first line.
+            File.AppendAllText(Path, line + "\n", NoMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

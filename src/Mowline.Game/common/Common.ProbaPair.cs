@@ -50,6 +50,18 @@ public static partial class Common
                 return total;
             }
 
+            /// <summary>
+            /// The total weight of a pick that can be made: a total of zero or below (or not a number) has no pair to
+            /// land on, so it is refused rather than picking one at random or looping on it.
+            /// </summary>
+            private static float PickableTotal(List<ProbaPair<T>> pairs, float defaultProba)
+            {
+                float total = GetTotalProb(pairs, defaultProba);
+                if (total > 0f && float.IsFinite(total)) return total;
+                string weights = string.Join(", ", pairs.Select(p => $"{p.key}={p.proba}"));
+                throw new ArgumentException($"a weighted pick needs a total weight above 0, but the weights ({weights}) add up to {total}");
+            }
+
             /// <summary>A roulette-wheel pick proportional to the weights; none when no pair is active.</summary>
             public static T? SoftMaxChoice(IEnumerable<ProbaPair<T>?> choices, float defaultProba) =>
                 _SoftMaxChoice(ListConverter(choices), defaultProba);
@@ -57,7 +69,7 @@ public static partial class Common
             public static T? _SoftMaxChoice(List<ProbaPair<T>> pairs, float defaultProba)
             {
                 if (pairs.Count == 0) return default;
-                float total = GetTotalProb(pairs, defaultProba);
+                float total = PickableTotal(pairs, defaultProba);
                 float r = SharedRandom.Range(0f, total);
                 float running = 0f;
                 foreach (var pair in pairs)
@@ -78,7 +90,8 @@ public static partial class Common
                 if (nbr < 0) nbr = pairs.Count;
                 if (nbr < pairs.Count) Log.Error("ERROR: SoftMaxShuffle nbr < convertedChoices.Count");
 
-                float total = GetTotalProb(pairs, defaultProba);
+                // No active pair gives the caller's "none" values, as a pick from no pair does.
+                float total = pairs.Count == 0 ? 0f : PickableTotal(pairs, defaultProba);
                 var result = new List<T?>(nbr);
                 foreach (var pair in pairs)
                 {

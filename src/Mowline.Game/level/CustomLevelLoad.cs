@@ -94,14 +94,7 @@ public class CustomLevelLoad : Component, IPointerClickReceiver
     public static JsonTree ReadLevel(string path, JsonTree? defaultLevel)
     {
         string name = Path.GetFileName(path);
-        if (Directory.Exists(path)) throw new LevelFileException(name, null, $"{name} is a folder, not a level file");
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new LevelFileException(name, null, $"{name} cannot be read: {e.Message}");
-        }
-        string text = Common.Utils.BytesToString(bytes) ?? "";
+        string text = LevelFileReader.ReadText(path);
         var document = JLib.ParseJObject(text, name);
         if (defaultLevel != null)
         {

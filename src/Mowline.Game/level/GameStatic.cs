@@ -58,11 +58,12 @@ public class GameStatic : Component
 
     public void SetCoin(int newVal)
     {
-        coins = newVal;
-        Common.PlayerData.SetInt(CoinsKey, newVal);
+        coins = Wallet.Clamp(newVal);
+        Common.PlayerData.SetInt(CoinsKey, coins);
     }
 
-    public void AddCoin(int toAdd) => SetCoin(coins + toAdd);
+    /// <summary>Adds (or, for a negative amount, takes) coins; the total stays inside the wallet's bounds.</summary>
+    public void AddCoin(long toAdd) => SetCoin(Wallet.Add(coins, toAdd));
 
     public void SetLevel(int newVal)
     {
@@ -72,7 +73,7 @@ public class GameStatic : Component
 
     public void LoadPlayerData()
     {
-        coins = Common.PlayerData.GetInt(CoinsKey, 0);
+        coins = Wallet.Clamp(Common.PlayerData.GetInt(CoinsKey, 0));
         level = Common.PlayerData.GetInt(LevelKey, 0);
     }
 

@@ -31,6 +31,10 @@ public sealed class LevelFileException : Exception
         new(fileName, key, $"{fileName}: \"{key}\" is {found}, but a level value must be a number, " +
                            "{\"infinity\": true or false} or {\"min\": number, \"max\": number}");
 
+    /// <summary>A value in a valid form but outside its key's allowed range; <paramref name="found"/> says both.</summary>
+    public static LevelFileException OutOfRange(string fileName, string key, string found) =>
+        new(fileName, key, $"{fileName}: \"{key}\" is {found}");
+
     public static LevelFileException MissingKey(string fileName, string defaultFileName, string key, string fallbackKey) =>
         key == fallbackKey
             ? new(fileName, key, $"{fileName}: \"{key}\" is given neither there nor in {defaultFileName}")

@@ -109,8 +109,26 @@ public class ValueManager
             var problem = CheckMember(key, lv, lvName, key, defaultLv, defaultLvName);
             if (problem != null) return problem;
         }
-        return CheckMember(EndSpeedKey, lv, lvName, EndSpeedFallbackKey, defaultLv, defaultLvName);
+        return CheckMember(EndSpeedKey, lv, lvName, EndSpeedFallbackKey, defaultLv, defaultLvName)
+               ?? CheckWeights(lv, lvName, defaultLv, defaultLvName);
     }
+
+    /// <summary>Each pair of ground-table weights needs one above zero, or the builder has nothing to choose from.</summary>
+    private static LevelFileException? CheckWeights(JsonTree lv, string lvName, JsonTree defaultLv, string defaultLvName)
+    {
+        foreach (var (a, b) in LevelLimits.WeightPairs)
+        {
+            var (formA, formB) = (Effective(a, lv, defaultLv), Effective(b, lv, defaultLv));
+            if (formA.Max > 0f || formB.Max > 0f) continue;
+            string file = lv.HasMember(a) || lv.HasMember(b) ? lvName : defaultLvName;
+            return new LevelFileException(file, a,
+                $"{file}: \"{a}\" and \"{b}\" are both 0, but at least one must be above 0 (the ground table would have nothing to choose)");
+        }
+        return null;
+    }
+
+    private static LevelValueForm Effective(string key, JsonTree lv, JsonTree defaultLv) =>
+        LevelValueForm.Read(DefaultProtection(lv.Member(key), defaultLv.Member(key))!);
 
     private static LevelFileException? CheckMember(string key, JsonTree lv, string lvName, string fallbackKey, JsonTree defaultLv, string defaultLvName)
     {
@@ -118,7 +136,9 @@ public class ValueManager
         var (value, file, shownKey) = own != null ? (own, lvName, key) : (defaultLv.Member(fallbackKey), defaultLvName, fallbackKey);
         if (value == null) return LevelFileException.MissingKey(lvName, defaultLvName, key, fallbackKey);
         var form = LevelValueForm.Read(value);
-        return form.Kind == LevelValueForm.FormKind.Invalid ? LevelFileException.BadValue(file, shownKey, form.Problem!) : null;
+        if (form.Kind == LevelValueForm.FormKind.Invalid) return LevelFileException.BadValue(file, shownKey, form.Problem!);
+        var outside = LevelLimits.Problem(key, form);
+        return outside == null ? null : LevelFileException.OutOfRange(file, shownKey, outside);
     }
 
     /// <summary>Reads members by the fallback rule; only used once both documents have passed the check.</summary>

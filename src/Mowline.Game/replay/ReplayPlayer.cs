@@ -32,7 +32,9 @@ public static class ReplayPlayer
     private static ReplayOutcome Play(Replay replay, string dataDir, Action<World>? afterEachFrame)
     {
         string settingsPath = DataFolder.SettingsPath(dataDir);
-        var world = new World(ReplayStage.Settings(replay, settingsPath), FixedWallClock.Instance);
+        // Written out and let go before the folder is read back and deleted.
+        using var settings = ReplayStage.Settings(replay, settingsPath);
+        var world = new World(settings, FixedWallClock.Instance);
         GameApp.Install(world, ReplayStage.Config(replay), dataDir);
         var host = new HeadlessHost(world, new FixedStepClock(SimRunner.FrameSeconds), replay.Start.ScreenSize);
         ReplayStage.Begin(world, replay);

@@ -47,9 +47,9 @@ public partial class MowerAnchor
         if (!MathX.Near(Position, target)) return;
         StopParticleAndTutoAndWheels();
         float h = (MapLoader.vm?.grassPileHeightMultiplier.Get() ?? 0f) * GetScore();
-        _targetGrassHeight = h;
-        if (h != 0f) _grassPileInstantiator?.Init(h);
-        else WinBonusGroundCeleb();
+        if (h > 0f && _grassPileInstantiator != null) h = _grassPileInstantiator.Init(h);
+        _targetGrassHeight = Math.Max(h, 0f);
+        if (h <= 0f) WinBonusGroundCeleb();
         _targetBonusCenter = Vector3.Zero;
     }
 

@@ -291,7 +291,8 @@ public partial class MowerAnchor : Component
         {
             float cut = _fuelManager?._totalFuel ?? 0f;
             float rate = MapLoader.vm?.scoreMultiplier.Get() ?? 1f;
-            _score = (int)(cut * rate);
+            // Inside the run's reward ceiling: the score also sets the grass column's height.
+            _score = Wallet.CheckedRunReward((double)cut * rate);
         }
         return _score;
     }
@@ -304,7 +305,7 @@ public partial class MowerAnchor : Component
     {
         int s = GetScore();
         int c = _earnedCoin;
-        int total = (int)((s + c) * coinMultipliyer);
+        int total = Wallet.CheckedRunReward(((double)s + c) * coinMultipliyer);
         _coinsSettled = true;
         var progress = GameStatic.instance;
         if (progress != null)

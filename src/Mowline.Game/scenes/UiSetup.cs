@@ -45,6 +45,7 @@ public static class UiSetup
         total._coinParticleTarget = refs.coinParticleTarget;
         refs.megaBlackScreen = Dimmer(root, "Fade to black");
         BuildLevelErrorNotice(root);
+        BuildStorageNotice(root);
         BuildPauseScreen(root);
         BuildFeedbackLabels(world, refs);
     }
@@ -81,6 +82,18 @@ public static class UiSetup
         panel.ReceivesPointer = false;
         var label = Text(panel.Object, "Level error text", Center, Vector2.Zero, new Vector2(960, 280), "", 34, Rgba.White);
         notice._label = label;
+        notice._panel = panel.Object;
+    }
+
+    /// <summary>Where trouble with the stored progress is told: below the level notice, clear of the coin counter.</summary>
+    private static void BuildStorageNotice(SceneObject root)
+    {
+        // On its own object: the panel is switched off while hidden, and the notice must still watch the settings.
+        var notice = new SceneObject(root.World!, "Storage notice", root).AddComponent<StorageNotice>();
+        var panel = Image(root, "Storage notice panel", Top, new Vector2(0, -1000), new Vector2(1000, 280), null, UiBuild.Hex(0x8A5A00, 0.92f));
+        panel.CornerRadius = 24;
+        panel.ReceivesPointer = false;
+        notice._label = Text(panel.Object, "Storage notice text", Center, Vector2.Zero, new Vector2(960, 260), "", 30, Rgba.White);
         notice._panel = panel.Object;
     }
 

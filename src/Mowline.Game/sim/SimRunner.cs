@@ -46,6 +46,8 @@ public static class SimRunner
             BeforeLoad = request.Recorded == null ? null : host => host.Observer = Recorder(host.World, request.Recorded),
         });
         var world = host.World;
+        // Written out and let go before the folder is read back (and, for a throw-away folder, deleted).
+        using var settings = world.Settings;
         bool reported = false;
         if (request.ReportAt is long reportAt && request.ReportPath is string reportPath)
             host.Draw = () =>
@@ -88,7 +90,7 @@ public static class SimRunner
         host.StepUntil(() => { autopilot.BeforeFrame(); return autopilot.PressedResultButton; }, SettleFrames);
         WaitForReload(host, progress);
 
-        var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
+        using var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
         return new SimResult(run.Level, SharedRandom.Seed, run.Track, endMode, endType, shown.score, shown.seconds, run.LevelBefore,
             stored.GetInt(GameStatic.CoinsKey), stored.GetInt(GameStatic.LevelKey));
     }

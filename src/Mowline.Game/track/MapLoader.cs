@@ -76,7 +76,7 @@ public partial class MapLoader : Component
         CompileChunkProportion();
         CompileBasicData();
         _lawnMower?.Init();
-        LoadMap2();
+        if (!BuildTrackWithinBudget()) return;
         _oceanLoader?.Init();
         _meshMergerServer?.CompileDictionary(_meshMergerServer._allList, -1f);
     }
@@ -105,6 +105,28 @@ public partial class MapLoader : Component
     }
 
     private static ValueManager Values => vm ?? throw new InvalidOperationException("the track builder has no value set");
+
+    /// <summary>Builds the track; a build past its budget is taken down again and refused like a bad level.</summary>
+    private bool BuildTrackWithinBudget()
+    {
+        try
+        {
+            LoadMap2();
+            int blades = _grassManager?.Count ?? 0;
+            if (blades > BuildBudget.MaxGrassBlades)
+                throw BuildBudget.Exceeded(_gameStatic?.GetLevelName() ?? "the level", "grass blades", BuildBudget.MaxGrassBlades);
+            return true;
+        }
+        catch (LevelFileException problem)
+        {
+            foreach (var placed in _placed) placed.Chunk.Object.Destroy();
+            _placed.Clear();
+            _grassManager?.Clear();
+            vm = null;
+            (_gameStatic ?? GameStatic.instance)?.ReportLevelError(problem);
+            return false;
+        }
+    }
 
     public void CompileChunkProportion()
     {
@@ -140,6 +162,8 @@ public partial class MapLoader : Component
         while (true)
         {
             int nbr = (int)Values.chunkLength;
+            if (_placed.Count + nbr + 1 > BuildBudget.groundPieces)
+                throw BuildBudget.Exceeded(_gameStatic?.GetLevelName() ?? "the level", "ground pieces", BuildBudget.groundPieces);
             var categories = Common.Proba.ProbaPair<List<ChunkFullOrCut>>.SoftMaxShuffle(ChunkProbaList, nbr, 0);
             foreach (var c in categories)
             {
@@ -177,6 +201,8 @@ public partial class MapLoader : Component
         var endMarker = end.chunkEnd!.Position;
         LoadBonusMultiplicator(new Vector3(endMarker.X, endObject.Position.Y, endMarker.Z));
         Log.Info("Map end load");
+        // One line per level load, so a long session shows whether memory creeps from load to load.
+        Log.Debug($"memory at level load: managed {GC.GetTotalMemory(false) >> 20} MB, working set {Environment.WorkingSet >> 20} MB");
         // Zones may register more work while this runs only if a loader creates zones; none does, but a copy of
         // the list keeps the walk safe either way.
         foreach (var loadGrass in listToGrassFunction.ToArray()) loadGrass();

@@ -160,6 +160,8 @@ public sealed partial class World
     public void LoadSceneNow(string name)
     {
         var build = Scenes.Get(name);
+        // A scene change is a natural save point; the writer does it off this thread.
+        Settings.RequestFlush();
         var kept = new List<SceneObject>();
         if (CurrentScene != null)
         {
@@ -316,6 +318,7 @@ public sealed partial class World
     public void NotifyFocus(bool focused)
     {
         FocusNotified?.Invoke(focused);
+        if (!focused) Settings.RequestFlush();
         if (!focused) Pause.FocusLost();
         _focusHooks.Each(c => Invoke(c, () => c.FocusChanged(focused)), requireActive: true);
     }

@@ -73,6 +73,15 @@ public class GrassField : Component
         if (_positions.Count != before) Version++;
     }
 
+    /// <summary>Drops every blade (a build that was refused half way leaves none behind).</summary>
+    public void Clear()
+    {
+        if (_positions.Count == 0) return;
+        _positions.Clear();
+        _binnedCount = -1;
+        Version++;
+    }
+
     /// <summary>A copy of the first <paramref name="count"/> positions, for work off the main thread.</summary>
     public Vector3[] CopyPositions(int count)
     {

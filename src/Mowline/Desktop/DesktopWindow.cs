@@ -36,15 +36,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
             Log.Error($"could not open a window: {reason} (on a machine without a display, run under xvfb-run)");
             return 1;
         }
-        RaylibLog.Install(options.LogLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("could not open a window: is a display available? (on a machine without one, run under xvfb-run)");
-            return 1;
-        }
-        RaylibLog.Quieten(options.LogLevel);
+        if (!Open()) return 1;
         // Escape belongs to the game (pause, back), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -53,10 +45,69 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         {
             return RunLoop(scene);
         }
+        catch (Exception e)
+        {
+            return Crashed(e);
+        }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Opens a window only to show <paramref name="text"/>, then closes it.</summary>
+    public static void ShowMessage(Options options, string title, string text)
+    {
+        var window = new DesktopWindow(options with { Width = 540, Height = 540 }, new World(), null);
+        if (!window.Open()) return;
+        try { MessageScreen.Show(title, text + "\n\nClose the window or click to quit.", 60, options.Frames != null ? 3 : null, options.ScreenshotPath); }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    /// <summary>The exit code of a run whose frame failed.</summary>
+    public const int CrashExitCode = 3;
+
+    /// <summary>The test hook that makes a frame fail on purpose, to check what a player meets after a crash.</summary>
+    public const string FailAtFrameVariable = "MOWLINE_FAIL_AT_FRAME";
+
+    /// <summary>Opens the window at the asked size within what the system can show; false when no window opened.</summary>
+    private bool Open()
+    {
+        RaylibLog.Install(options.LogLevel);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (width, height) = WindowSize.BeforeOpening(options.Width, options.Height);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("could not open a window: is a display available? (on a machine without one, run under xvfb-run)");
+            return false;
+        }
+        RaylibLog.Quieten(options.LogLevel);
+        int monitor = Raylib.GetCurrentMonitor();
+        var (fitW, fitH) = WindowSize.OnMonitor(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((fitW, fitH) != (width, height))
+        {
+            Log.Warning($"a {options.Width} x {options.Height} window does not fit the {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)} screen; opened at {fitW} x {fitH}");
+            Raylib.SetWindowSize(fitW, fitH);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A frame failed: the report goes into the data folder, progress is saved, and the window says so before the
+    /// app exits with <see cref="CrashExitCode"/>.
+    /// </summary>
+    private int Crashed(Exception error)
+    {
+        Log.Error($"the game stopped on an error: {error}");
+        string? report = CrashReport.Write(dataDir, error, world.WallClock.UtcNow, Program.Version);
+        bool saved = world.Settings.Flush();
+        string text = (saved ? "Your progress is saved. " : "Your progress could not be saved: " + world.Settings.WriteProblem + ". ") +
+                      (report != null ? $"A report is in {report}." : "No report could be written (no data folder).") +
+                      $"\n\n{error.GetType().Name}: {error.Message}\n\nClose the window or click to quit.";
+        try { MessageScreen.Show("Mowline stopped on an error", text, 60, options.Frames != null ? 3 : null, options.ScreenshotPath); }
+        catch (Exception drawing) { Log.Error($"could not show the error in the window: {drawing.Message}"); }
+        return CrashExitCode;
     }
 
     /// <summary>
@@ -128,6 +179,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
             float frameSeconds = clock.NextFrameSeconds();
             Observer?.BeforeFrame(frameSeconds, applied);
             world.Input.Apply(applied);
+            if (frame == _failAtFrame) throw new InvalidOperationException($"frame {frame} failed on purpose ({FailAtFrameVariable})");
             // A paused world only draws; the time spent paused is never handed to it as game time.
             world.RunFrame(frameSeconds, () => DrawFrame(worldRenderer, labels, ui));
             Observer?.AfterFrame();
@@ -139,6 +191,9 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
             Log.Info($"{frame} frames in {seconds:0.00} s ({frame / seconds:0} per second); {worldRenderer.DrawCalls} mesh draws in the last");
         return (_captureFailed && options.ScreenshotPath != null) || _reportFailed ? 1 : 0;
     }
+
+    private readonly long _failAtFrame =
+        long.TryParse(Environment.GetEnvironmentVariable(FailAtFrameVariable), out long n) ? n : -1;
 
     private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui)
     {

@@ -64,8 +64,17 @@ public sealed class ProbaTests
 
         // A leading zero weight only wins on an exact zero draw.
         Assert.False(Tally(() => Pair.SoftMaxChoice(Pairs(0, 2), 0)).ContainsKey("v0"));
-        // All weights zero: the first active pair.
-        Assert.Equal("v0", Pair.SoftMaxChoice(Pairs(0, 0, 0), 0));
+    }
+
+    public static TheoryData<float[]> Unpickable => new() { new[] { 0f, 0f, 0f }, new[] { -3f, 1f }, new[] { float.NaN, 1f } };
+
+    [Theory]
+    [MemberData(nameof(Unpickable))]
+    public void A_total_weight_of_zero_or_below_is_refused_by_choice_and_shuffle(float[] weights)
+    {
+        var choice = Assert.Throws<ArgumentException>(() => Pair.SoftMaxChoice(Pairs(weights), 0));
+        Assert.Contains("total weight above 0", choice.Message);
+        Assert.Throws<ArgumentException>(() => Pair.SoftMaxShuffle(Pairs(weights), 5, 0));
     }
 
     [Fact]

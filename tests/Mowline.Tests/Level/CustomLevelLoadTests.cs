@@ -108,7 +108,7 @@ public sealed class CustomLevelLoadTests : WorldTest
 
     public static TheoryData<string, byte[]> UnusableFiles => new()
     {
-        { "bom.json", [0xEF, 0xBB, 0xBF, .. Encoding.ASCII.GetBytes("{\"mapLength\": 5}")] },
+        { "utf16-no-mark.json", Encoding.Unicode.GetBytes("{\"mapLength\": 5}") },
         { "list.json", Encoding.ASCII.GetBytes("[1, 2, 3]") },
         { "bad-value.json", Encoding.ASCII.GetBytes("{\"mapLength\": \"far\"}") },
         { "text.json", Encoding.ASCII.GetBytes("not json at all") },

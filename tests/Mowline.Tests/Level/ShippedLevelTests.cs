@@ -44,9 +44,6 @@ public sealed class ShippedLevelTests
         }
     }
 
-    /// <summary>The lowest value a level member can take: a range's lower end, else the fixed number.</summary>
-    private static float Slowest(MinMax value) => value.min < value.max ? value.min : value.Get();
-
     [Fact]
     public void Levels_grow_longer_and_faster_in_play_order()
     {
@@ -55,9 +52,9 @@ public sealed class ShippedLevelTests
         var lengths = sets.Select(vm => ((System.Numerics.Vector2)vm.mapLength).Y).ToList();
         Assert.Equal(lengths.Order(), lengths);
         Assert.True(lengths[^1] > lengths[0]);
-        // A level may draw its base speed once from a range: the slowest it can be is compared, not one draw
-        // (which depends on whatever drew from the random source before).
-        var baseSpeeds = sets.Select(vm => Slowest(vm.mowerBaseSpeed)).ToList();
+        // The range's lower end: a constant range's drawn value depends on the random state the test meets.
+        var baseSpeeds = Shipped.Levels
+            .Select(l => LevelValueForm.Read(Parse(l).Member("mowerBaseSpeed") ?? defaultLv.Member("mowerBaseSpeed")!).Min).ToList();
         Assert.Equal(baseSpeeds.Order(), baseSpeeds);
         // The first level teaches driving: no holes and no obstacles.
         Assert.Equal(0f, sets[0].groundGrassHoleProportion.Get());

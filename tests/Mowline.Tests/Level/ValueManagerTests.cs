@@ -6,11 +6,15 @@ namespace Mowline.Tests.Level;
 [Collection(WorldCollection.Name)]
 public sealed class ValueManagerTests
 {
-    /// <summary>A default level whose every value is a distinct fixed number, so a fallback is easy to trace.</summary>
+    /// <summary>
+    /// A default level whose every value is a distinct fixed number inside its key's limits, so a fallback is easy
+    /// to trace.
+    /// </summary>
     internal static string DefaultText(string? leaveOut = null, string? replaceKey = null, string? replaceWith = null)
     {
         var members = ValueManager.AllKeys
-            .Select((k, i) => (k, json: k == replaceKey ? replaceWith! : $"{(i + 1) * 10}"))
+            .Select((k, i) => (k, json: k == replaceKey ? replaceWith!
+                : (LevelLimits.Of(k).Min + (i + 1) * 0.25f).ToString(System.Globalization.CultureInfo.InvariantCulture)))
             .Where(m => m.k != leaveOut)
             .Select(m => $"\"{m.k}\": {m.json}");
         return "{" + string.Join(", ", members) + "}";
@@ -67,14 +71,14 @@ public sealed class ValueManagerTests
     {
         // Scaled values are built before the named ranges, which come before the plain values.
         const string level = """
-            {"mapLength": {"min": 0, "max": 1000, "constant": true},
-             "coinRange": {"min": 0, "max": 1000, "constant": true},
-             "scoreMultiplier": {"min": 0, "max": 1000, "constant": true}}
+            {"mapLength": {"min": 0, "max": 10, "constant": true},
+             "coinRange": {"min": 0, "max": 10, "constant": true},
+             "scoreMultiplier": {"min": 0, "max": 10, "constant": true}}
             """;
         SharedRandom.Reseed(99);
         var vm = Build(level);
         SharedRandom.Reseed(99);
-        float first = SharedRandom.Range(0f, 1000f), second = SharedRandom.Range(0f, 1000f), third = SharedRandom.Range(0f, 1000f);
+        float first = SharedRandom.Range(0f, 10f), second = SharedRandom.Range(0f, 10f), third = SharedRandom.Range(0f, 10f);
         Assert.Equal(first, vm.scoreMultiplier.Get());
         Assert.Equal(second, vm.dict["coinRange"].Get());
         Assert.Equal(third, vm.mapLength.Get());

@@ -53,7 +53,7 @@ public sealed class SameSeedSameTrackTests : IDisposable
     {
         ClassSlots.ResetAll();
         string dir = Directory.CreateDirectory(Path.Combine(_dir, $"{before}-{seed}")).FullName;
-        var settings = SettingsStore.Open(DataFolder.SettingsPath(dir), FixedWallClock.Instance);
+        using var settings = SettingsStore.Open(DataFolder.SettingsPath(dir), FixedWallClock.Instance);
         settings.SetInt(GameStatic.LevelKey, before == Before.AnEarlierLevel ? Level - 1 : Level);
         var world = new World(settings, FixedWallClock.Instance) { RethrowHookErrors = true };
         GameApp.Install(world, new GameConfig { LevelsFolder = TrackScene.LevelsFolder }, dir);

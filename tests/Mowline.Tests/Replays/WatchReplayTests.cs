@@ -33,7 +33,7 @@ public sealed class WatchReplayTests : IDisposable
     public void A_run_at_uneven_frame_times_is_saved_offered_on_the_result_screen_and_replays_exactly()
     {
         ClassSlots.ResetAll();
-        var settings = SettingsStore.Open(DataFolder.SettingsPath(_dir), FixedWallClock.Instance);
+        using var settings = SettingsStore.Open(DataFolder.SettingsPath(_dir), FixedWallClock.Instance);
         settings.SetInt(GameStatic.LevelKey, 2);
         var world = new World(settings, FixedWallClock.Instance) { RethrowHookErrors = true };
         GameApp.Install(world, new GameConfig { LevelsFolder = TrackScene.LevelsFolder }, _dir);
@@ -92,6 +92,7 @@ public sealed class WatchReplayTests : IDisposable
             },
         });
         var world = host.World;
+        using var settings = world.Settings;
         world.Pause.Allowed = true;
         var pilot = new Autopilot(host);
         int frame = 0;

@@ -49,6 +49,22 @@ public sealed class TrackBuilderTests : WorldTest
     }
 
     [Fact]
+    public void A_build_past_its_ground_budget_is_taken_down_and_refused_by_name()
+    {
+        BuildBudget.groundPieces = 12;
+        var config = new GameConfig { LevelsFolder = LevelsFolder, TestLevelText = TrackScene.Level(("mapLength", "1000")) };
+        World.Scenes.Register(GameScene.Name, w => GameScene.Build(w, config));
+        World.LoadSceneNow(GameScene.Name);
+        Host.Step();
+
+        Assert.Null(MapLoader.vm);
+        Assert.Contains("more than 12 ground pieces", GameStatic.instance!.levelError);
+        Assert.Empty(MapLoader.instance!._placed);
+        Assert.Empty(World.All<ChunkCore>());
+        Assert.Equal(0, GrassField.instance?.Count ?? 0);
+    }
+
+    [Fact]
     public void The_track_stops_after_the_first_group_that_reaches_the_map_length()
     {
         var summary = LoadLevel(("mapLength", "300"));
