@@ -70,11 +70,11 @@ public static class Program
             Console.Error.WriteLine($"mowline: no scene named '{scene}'; known scenes: {string.Join(", ", world.Scenes.Names)}");
             return OptionParser.UsageErrorExitCode;
         }
-        return new DesktopWindow(options, world, dataDir) { Observer = RecordRuns(world, dataDir) }.Run(scene);
+        return new DesktopWindow(options, world, dataDir) { Observer = RecordRuns(world, dataDir, options.Mute) }.Run(scene);
     }
 
     /// <summary>Every finished run is saved as a replay in the data folder, and the result screen can show it.</summary>
-    private static ReplayRecorder? RecordRuns(World world, string? dataDir)
+    private static ReplayRecorder? RecordRuns(World world, string? dataDir, bool mute)
     {
         if (dataDir == null) return null;
         var recorder = new ReplayRecorder(world, Version);
@@ -90,7 +90,7 @@ public static class Program
                 Log.Error($"the replay could not be saved: {e.Message}");
             }
         };
-        ReplayLibrary.WatchRequested += ReplayWindow.Open;
+        ReplayLibrary.WatchRequested += path => ReplayWindow.Open(path, mute);
         return recorder;
     }
 

@@ -9,7 +9,8 @@ namespace Mowline.Desktop;
 /// </summary>
 public static class ReplayWindow
 {
-    public static void Open(string replayPath)
+    /// <param name="mute">The game plays no sound, so neither does the replay.</param>
+    public static void Open(string replayPath, bool mute)
     {
         var start = new ProcessStartInfo { UseShellExecute = false };
         string self = Environment.ProcessPath ?? "mowline";
@@ -19,6 +20,7 @@ public static class ReplayWindow
             start.ArgumentList.Add(typeof(ReplayWindow).Assembly.Location);
         start.ArgumentList.Add("--replay");
         start.ArgumentList.Add(replayPath);
+        if (mute) start.ArgumentList.Add("--mute");
         try
         {
             using var child = Process.Start(start);
