@@ -12,11 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         ConsoleLogSink.Install();
-        if (args.Length > 0 && args[0] == "sim") return SimCommand.Run(args[1..], Console.Out, Console.Error);
-        if (args.Length > 0 && args[0] == "progress-writer") return Tools.ProgressWriterCommand.Run(args[1..], Console.Out, Console.Error);
-        if (args.Length > 0 && args[0] == "mixer-bench") return Bench.MixerBenchCommand.Run(args[1..], Console.Out, Console.Error);
-        if (args.Length > 0 && args[0] == "balance") return BalanceCommand.Run(args[1..], Console.Out, Console.Error);
-        if (args.Length > 0 && args[0] == "replay") return ReplayCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && HeadlessCommands.TryGetValue(args[0], out var command)) return command(args[1..]);
         var parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
         {
@@ -27,7 +23,7 @@ public static class Program
         var options = parsed.Options!;
         if (options.ShowHelp)
         {
-            Console.Out.WriteLine(OptionParser.Usage());
+            Console.Out.WriteLine(HelpText.For(options.Command));
             return 0;
         }
         if (options.ShowVersion)
@@ -118,6 +114,19 @@ public static class Program
             catch (IOException) { /* a leftover temp folder is harmless */ }
         }
     }
+
+    /// <summary>The commands that run without a window, each reading its own options (and its own --help).</summary>
+    private static readonly Dictionary<string, Func<string[], int>> HeadlessCommands = new()
+    {
+        ["sim"] = a => SimCommand.Run(a, Console.Out, Console.Error),
+        ["balance"] = a => BalanceCommand.Run(a, Console.Out, Console.Error),
+        ["replay"] = a => ReplayCommand.Run(a, Console.Out, Console.Error),
+        ["mixer-bench"] = a => Bench.MixerBenchCommand.Run(a, Console.Out, Console.Error),
+        ["progress-writer"] = a => Tools.ProgressWriterCommand.Run(a, Console.Out, Console.Error),
+    };
+
+    /// <summary>Every sub-command the program knows: the headless ones and those of the window's command line.</summary>
+    public static IEnumerable<string> CommandNames => HeadlessCommands.Keys.Concat(OptionParser.Commands);
 
     internal static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";

@@ -34,6 +34,22 @@ public class GameStatic : Component
     public int coins;
     public int level;
 
+    private int? _playedLevel;
+
+    /// <summary>The level number this scene load plays: the stored level unless an earlier one was picked.</summary>
+    public int PlayedLevel => _playedLevel ?? level;
+
+    /// <summary>Where this load's best results are kept (<see cref="BestScores"/>); by the level number unless set.</summary>
+    public string? playedLevelKey;
+
+    public string PlayedLevelKey => playedLevelKey ?? BestScores.KeyOfLevel(PlayedLevel);
+
+    public void SetPlayedLevel(int played)
+    {
+        _playedLevel = played;
+        playedLevelKey = BestScores.KeyOfLevel(played);
+    }
+
     /// <summary>Why this scene load has no playable level, or null. Shown to the player instead of a track.</summary>
     public string? levelError;
 

@@ -50,6 +50,8 @@ public class LevelManager : Component
         if (GameStatic.customLevel)
         {
             Log.Info("Loading custom level");
+            gameStatic.playedLevelKey = BestScores.KeyOfCustom(gameStatic.GetLevelName());
+            _progressBar?.SetLevelName(gameStatic.GetLevelName());
             return;
         }
 
@@ -57,11 +59,13 @@ public class LevelManager : Component
             throw new LevelFileException("the level list", null, "there are no level files to play");
 
         // Past the end of the list the last level is replayed while the level number keeps counting up.
-        var chosen = _levelList[ListIndex(gameStatic.level, _levelList.Count)];
+        int played = LevelChoice.Played(gameStatic.level);
+        var chosen = _levelList[ListIndex(played, _levelList.Count)];
         gameStatic.SetNextLevel(GameStatic.LevelTAToJObject(chosen), false, false, chosen.Name);
-        Log.Info("Loading level " + gameStatic.level);
-        ProtoEvents.LevelStart(gameStatic.level);
-        _progressBar?.SetLevel(gameStatic.level + 1);
+        gameStatic.SetPlayedLevel(played);
+        Log.Info("Loading level " + played);
+        ProtoEvents.LevelStart(played);
+        _progressBar?.SetLevel(played + 1);
     }
 
     /// <summary>The list position played for a level number: the number itself, or the last file past the end.</summary>
@@ -72,6 +76,6 @@ public class LevelManager : Component
     {
         if (GameStatic.customLevel) return;
         var gameStatic = _gameStatic ?? GameStatic.instance;
-        gameStatic?.SetLevel(gameStatic.level + 1);
+        gameStatic?.SetLevel(LevelChoice.AfterWin(gameStatic.level, gameStatic.PlayedLevel));
     }
 }

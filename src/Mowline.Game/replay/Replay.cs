@@ -31,8 +31,8 @@ public sealed record ReplayStart(ClockState Clock, bool PointerHeld, Vector2 Poi
 public readonly record struct ReplayFrame(float Seconds, InputFrame Input, uint Check, bool? Focus = null);
 
 /// <summary>
-/// How a run ended, as the result screen showed it, with the mower's position to the last bit and the frame (from
-/// the game scene's first, counting from 0) in which the result screen was complete.
+/// How a run ended: the frame (from the game scene's first, counting from 0) in which the driving stopped, how, and
+/// where the mower was then to the last bit, with the numbers the result screen then showed.
 /// </summary>
 public sealed record RunEnd(int Frame, EndMode EndMode, EndType EndType, ScoreData Score, Vector3 MowerPosition)
 {

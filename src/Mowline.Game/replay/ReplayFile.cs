@@ -141,7 +141,7 @@ public static class ReplayFile
             new ScoreData(end.GetProperty("score").GetInt32(), end.GetProperty("coin").GetInt32(), Float(end, "coinMultipliyer"),
                 end.GetProperty("totalBeforeMult").GetInt32(), end.GetProperty("total").GetInt32()),
             Vector3Of(Text(end, "mower", name)));
-        if (runEnd.Frame != count - 1) throw new InvalidDataException($"its end is at frame {runEnd.Frame} of {count}");
+        if (runEnd.Frame >= count) throw new InvalidDataException($"its end is at frame {runEnd.Frame} of {count}");
         return new Replay(
             ReplayVersions.Format, ReplayVersions.Build, Text(body, "app", name),
             new ReplayLevel(Text(level, "name", name), level.GetProperty("custom").GetBoolean(), level.GetProperty("number").GetInt32(),

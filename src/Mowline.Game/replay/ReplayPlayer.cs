@@ -44,7 +44,7 @@ public static class ReplayPlayer
 
         int? diverged = null;
         TrackSummary? track = null;
-        RunEnd? end = null;
+        var ending = new RunEndWatch();
         for (int i = 0; i < replay.Frames.Count; i++)
         {
             var frame = replay.Frames[i];
@@ -54,16 +54,18 @@ public static class ReplayPlayer
             watch.AfterFrame();
             afterEachFrame?.Invoke(world);
             if (diverged == null && RunCheck.Of(MowerAnchor.instance) != frame.Check) diverged = i;
-            if (i == replay.Frames.Count - 1) end = RunEnds.Shown(world, i);
+            ending.AfterFrame(world, i);
         }
+        // A result screen slower to appear than when the run was recorded: wait for it with the pointer up.
         var last = replay.Frames[^1].Input;
-        for (int i = replay.Frames.Count; end == null && i < replay.Frames.Count + OverrunFrames; i++)
+        for (int i = replay.Frames.Count; ending.End == null && i < replay.Frames.Count + OverrunFrames; i++)
         {
             host.Step(SimRunner.FrameSeconds, last with { PointerHeld = false, KeysPressed = null });
             watch.AfterFrame();
-            end = RunEnds.Shown(world, i);
+            ending.AfterFrame(world, i);
         }
-        diverged ??= end == null || !end.SameAs(replay.End) ? replay.Frames.Count - 1 : null;
+        var end = ending.End;
+        diverged ??= end == null || !end.SameAs(replay.End) ? Math.Min(end?.Frame ?? replay.End.Frame, replay.End.Frame) : null;
         if (end == null || track == null) return new ReplayOutcome(replay, end, diverged, null);
 
         var facts = new SimRunner.RunFacts(replay.Level.Name, replay.Level.Number, track);

@@ -1,10 +1,11 @@
+using System.Numerics;
 using Mowline.Runtime;
 
 namespace Mowline.Game;
 
 /// <summary>
 /// Records every run of the game scene, from the frame after it loads to the frame in which its result screen is
-/// complete: what it started from (level documents, seed, stored coins, clocks, pointer) and each frame's length,
+/// complete (the end kept is the run's own: see <see cref="RunEndWatch"/>): what it started from (level documents, seed, stored coins, clocks, pointer) and each frame's length,
 /// input and check. A finished run is handed to <see cref="Finished"/> (the window saves it in the data folder).
 /// A run left before its end (a new level dropped in, the window closed) is dropped.
 /// </summary>
@@ -13,6 +14,7 @@ public sealed class ReplayRecorder : IFrameObserver
     private readonly World _world;
     private readonly string _appVersion;
     private ReplayDraft? _draft;
+    private RunEndWatch _end = new();
 
     public ReplayRecorder(World world, string appVersion)
     {
@@ -35,6 +37,7 @@ public sealed class ReplayRecorder : IFrameObserver
     {
         _draft = null;
         _focus = null;
+        _end = new RunEndWatch();
         if (scene.Name != GameScene.Name) return;
         var progress = GameStatic.instance;
         if (progress == null || progress.levelError != null || GameStatic._currentLevel == null) return;
@@ -61,7 +64,7 @@ public sealed class ReplayRecorder : IFrameObserver
         var mower = MowerAnchor.instance;
         int last = _draft.Frames.Count - 1;
         _draft.Frames[last] = _draft.Frames[last] with { Check = RunCheck.Of(mower) };
-        if (RunEnds.Shown(_world, last) is not { } end) return;
+        if (_end.AfterFrame(_world, last) is not { } end) return;
         var replay = new Replay(ReplayVersions.Format, ReplayVersions.Build, _appVersion, _draft.Level, _draft.Seed,
             _draft.CoinsBefore, _draft.Start, _draft.Frames, end);
         _draft = null;
@@ -85,14 +88,29 @@ public static class RunEnds
         var appear = result?._buttonImage?.Object.GetComponent<EndAppear>();
         return result != null && appear is { _completed: true } ? ResultScreenReading.Read(result) : null;
     }
+}
 
-    /// <summary>The run's end as of <paramref name="frame"/>, once the result screen shows it, else null.</summary>
-    public static RunEnd? Shown(World world, int frame)
+/// <summary>
+/// Watches a run frame by frame for its end: the frame in which the driving stopped and where the mower was then,
+/// and, once the result screen shows them, the numbers. The end is the run's own, so a result screen that takes
+/// longer to appear does not make a recorded run end differently.
+/// </summary>
+public sealed class RunEndWatch
+{
+    private (int frame, EndMode mode, EndType type, Vector3 position)? _stopped;
+
+    /// <summary>The run's end once the result screen shows it, else null.</summary>
+    public RunEnd? End { get; private set; }
+
+    /// <summary>Call after every frame of the run, counting from 0.</summary>
+    public RunEnd? AfterFrame(World world, int frame)
     {
+        if (End != null) return End;
         var mower = MowerAnchor.instance;
-        if (mower == null || !Component.Alive(mower) || mower._gameState.endType == EndType.None) return null;
-        return ShownScore(world) is { } score
-            ? new RunEnd(frame, mower._gameState.endMode, mower._gameState.endType, score, mower.Object.Position)
-            : null;
+        if (mower == null || !Component.Alive(mower)) return null;
+        var state = mower._gameState;
+        if (_stopped == null && state.endType != EndType.None) _stopped = (frame, state.endMode, state.endType, mower.Object.Position);
+        if (_stopped is not { } s || RunEnds.ShownScore(world) is not { } score) return null;
+        return End = new RunEnd(s.frame, s.mode, s.type, score, s.position);
     }
 }

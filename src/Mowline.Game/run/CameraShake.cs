@@ -35,6 +35,6 @@ public class CameraShake : Component
     /// <summary>Shakes the scene's camera when there is one.</summary>
     public static void Shake(float duration, float magnitude)
     {
-        if (Component.Alive(instance)) instance!.TriggerShake(duration, magnitude);
+        if (Component.Alive(instance)) instance!.TriggerShake(duration, GameOptions.ShakeMagnitude(instance.World.Settings, magnitude));
     }
 }

@@ -105,7 +105,7 @@ public partial class MowerAnchor
         StartRoutine(BlackScreenDelay(true, multiplier, delay));
     }
 
-    private static int CurrentLevel() => GameStatic.instance?.level ?? 0;
+    private static int CurrentLevel() => GameStatic.instance?.PlayedLevel ?? 0;
 
     public void FallInSea()
     {

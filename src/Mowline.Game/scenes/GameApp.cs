@@ -10,6 +10,7 @@ public static class GameApp
 {
     public static void Install(World world, GameConfig config, string? dataDir)
     {
+        SettingsMigration.Apply(world.Settings);
         SoundLibrary.Prepare();
         SceneNames.RegisterAll(world, config);
         if (dataDir != null) AnalyticsServices.Configure(dataDir, world.WallClock);

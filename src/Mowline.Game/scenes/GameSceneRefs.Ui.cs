@@ -18,6 +18,8 @@ public sealed partial class GameSceneRefs
     public TutoTouch? tutoTouch;
     public SoundButton? soundButton;
     public VibrateButton? vibrateButton;
+    /// <summary>Under the turbo button: the key or pad button that fires it, for the device used last.</summary>
+    public UiText? turboHint;
     /// <summary>A world object: the builder of the mower parents it to the mower so the labels rise above it.</summary>
     public FeedBackWorldSpawner? feedBackWorldSpawner;
     public SceneObject? coinParticlePrefab;

@@ -37,6 +37,8 @@ public static class UiSetup
         BuildTouchToStart(root, refs);
         var total = BuildLevelResult(root, refs);
         BuildCoins(root, refs);
+        MenuSetup.Build(root, refs);
+        BuildDeviceButtons(root, refs);
         refs.coinParticleContainer = Stretch<UiRect>(root, "Flying coins");
         refs.coinParticleTarget = refs.coins?.GetComponent<UiRect>();
         refs.coinParticlePrefab = BuildFlyingCoinTemplate();
@@ -50,6 +52,21 @@ public static class UiSetup
         BuildFeedbackLabels(world, refs);
     }
 
+    /// <summary>The keys and pad buttons that press the turbo and result buttons, and the prompts that name them.</summary>
+    private static void BuildDeviceButtons(SceneObject root, GameSceneRefs refs)
+    {
+        var holder = new SceneObject(root.World!, "Device buttons", root);
+        var buttons = holder.AddComponent<PadButtons>();
+        buttons._turbo = refs.radialButton;
+        var resultButton = refs.levelResult?._buttonImage;
+        buttons._resultButton = resultButton?.Object.GetComponent<SimpleButton>();
+        buttons._resultAppear = resultButton?.Object.GetComponent<EndAppear>();
+        var glyphs = holder.AddComponent<InputGlyphs>();
+        glyphs._prompt = refs.touchToStart?.GetComponent<UiText>();
+        glyphs._turboHint = refs.turboHint;
+        glyphs._result = refs.levelResult;
+    }
+
     /// <summary>Over everything: the game's view dimmed, with how to go on. Shown only while the game is paused.</summary>
     private static void BuildPauseScreen(SceneObject root)
     {
@@ -60,6 +77,11 @@ public static class UiSetup
         Text(panel.Object, "Pause title", Center, new Vector2(0, 90), new Vector2(900, 170), "Paused", 140, Rgba.White);
         Text(panel.Object, "Pause hint", Center, new Vector2(0, -60), new Vector2(1000, 80), "Click or press Esc to go on", 56, Rgba.White);
         screen._panel = panel.Object;
+        var options = Image(panel.Object, "Pause options", Center, new Vector2(0, -230), new Vector2(440, 120), null, UiBuild.Hex(0x2B2D42, 0.95f));
+        options.CornerRadius = 36;
+        options.ReceivesPointer = true;
+        Text(options.Object, "Pause options text", Center, Vector2.Zero, new Vector2(420, 100), "Options (O)", 56, Rgba.White);
+        screen._optionsButton = options.Object;
     }
 
     /// <summary>The custom-level widget under the toggles: a click opens the desktop's file dialog.</summary>
@@ -175,6 +197,7 @@ public static class UiSetup
         effect.LifetimeMax = 0.8f;
         turbo._buttonLogic = logic;
         turbo.particle = effect;
+        refs.turboHint = Text(button.Object, "Turbo hint", Center, new Vector2(0, -130), new Vector2(200, 80), "", 60, Rgba.White);
 
         var gaugeSize = new Vector2(240, 240);
         var background = Image(root, "Fuel gauge", Bottom, new Vector2(-210, 190), gaugeSize, "circle", Ink);
@@ -192,6 +215,10 @@ public static class UiSetup
         gauge.barImg = ring;
         gauge.iconImg = icon;
         gauge._conf = FuelBands();
+        var cue = Text(background.Object, "Fuel cue", Center, new Vector2(0, 170), new Vector2(300, 70), "", 48, Rgba.White);
+        var look = background.Object.AddComponent<GaugeLook>();
+        look._gauge = gauge;
+        look._cue = cue;
 
         turbo._radialBar = gauge;
 
@@ -199,34 +226,40 @@ public static class UiSetup
         refs.radialButton = turbo;
     }
 
-    /// <summary>Low fuel flashes red, the middle is amber, a full tank glows green with the turbo icon.</summary>
-    internal static List<RadialBar.Conf> FuelBands()
+    /// <summary>
+    /// Low fuel flashes red, the middle is amber, a full tank glows green with the turbo icon. The colour-safe look
+    /// keeps apart by lightness and hue pairs that colour-blind players tell apart (dark blue, light orange, bright
+    /// yellow) and leans on the cue shapes; with reduced flashes no band blinks.
+    /// </summary>
+    internal static List<RadialBar.Conf> FuelBands(bool colourSafe = false, bool reducedFlashes = false)
     {
-        var red = UiBuild.Hex(0xE63946);
-        var darkRed = UiBuild.Hex(0x8D1B24);
-        var amber = UiBuild.Hex(0xF4A261);
-        var green = Grass;
-        var lime = UiBuild.Hex(0xC5F277);
+        var low = colourSafe ? UiBuild.Hex(0x1F5FBF) : UiBuild.Hex(0xE63946);
+        var lowDark = colourSafe ? UiBuild.Hex(0x0B2A5C) : UiBuild.Hex(0x8D1B24);
+        var middle = colourSafe ? UiBuild.Hex(0xF4A261) : UiBuild.Hex(0xF4A261);
+        var full = colourSafe ? UiBuild.Hex(0xFFE14D) : Grass;
+        var fullLight = colourSafe ? Rgba.White : UiBuild.Hex(0xC5F277);
         var back = Ink;
+        Gradient Blink(Rgba a, Rgba b) => reducedFlashes ? Gradient.Constant(a) : Cycle(a, b);
         return
         [
             new RadialBar.Conf
             {
-                lessThan = 0.3f, time = 0.6f, sprite = new Sprite("fuel"),
-                barColor = Cycle(red, darkRed), iconColor = Cycle(Rgba.White, red),
+                lessThan = 0.3f, time = reducedFlashes ? 0f : 0.6f, sprite = new Sprite("fuel"),
+                barColor = Blink(low, lowDark), iconColor = Blink(Rgba.White, low),
                 barBackgroundColor = Gradient.Constant(back.WithAlpha(0.6f)), backgroundColor = Gradient.Constant(back),
             },
             new RadialBar.Conf
             {
                 lessThan = 0.99f, sprite = new Sprite("fuel"),
-                barColor = Gradient.Constant(amber), iconColor = Gradient.Constant(Rgba.White),
+                barColor = Gradient.Constant(middle), iconColor = Gradient.Constant(Rgba.White),
                 barBackgroundColor = Gradient.Constant(back.WithAlpha(0.6f)), backgroundColor = Gradient.Constant(back),
             },
             new RadialBar.Conf
             {
-                lessThan = 1f, time = 1f, sprite = new Sprite("turbo"),
-                barColor = Cycle(green, lime), iconColor = Cycle(Gold, Rgba.White),
-                barBackgroundColor = Gradient.Constant(back.WithAlpha(0.6f)), backgroundColor = Cycle(back, UiBuild.Hex(0x3E8E2A)),
+                lessThan = 1f, time = reducedFlashes ? 0f : 1f, sprite = new Sprite("turbo"),
+                barColor = Blink(full, fullLight), iconColor = Blink(Gold, Rgba.White),
+                barBackgroundColor = Gradient.Constant(back.WithAlpha(0.6f)),
+                backgroundColor = Blink(back, colourSafe ? UiBuild.Hex(0x5A4A00) : UiBuild.Hex(0x3E8E2A)),
             },
         ];
     }
@@ -237,7 +270,11 @@ public static class UiSetup
     private static void BuildToggles(SceneObject root, GameSceneRefs refs)
     {
         refs.soundButton = Toggle(root, "Sound toggle", 0, "sound-on", "sound-off").Object.AddComponent<SoundButton>();
-        refs.vibrateButton = Toggle(root, "Vibration toggle", 1, "vibrate-on", "vibrate-off").Object.AddComponent<VibrateButton>();
+        var vibrate = Toggle(root, "Vibration toggle", 1, "vibrate-on", "vibrate-off");
+        refs.vibrateButton = vibrate.Object.AddComponent<VibrateButton>();
+        var note = Text(vibrate.Object, "Vibration note", new Vector2(1f, 0.5f), new Vector2(260, 0), new Vector2(460, 70), "", 38, Rgba.White);
+        note.Align = TextAlign.Left;
+        refs.vibrateButton._note = note;
     }
 
     private static BoolSetting Toggle(SceneObject root, string name, int idx, string on, string off)
@@ -350,6 +387,12 @@ public static class UiSetup
         totalGroup._text = totalText;
         totalGroup._img = totalIcon;
 
+        var best = Text(screen.Object, "Result best", Center, new Vector2(0, -330), new Vector2(1000, 70), "", 46, Rgba.White);
+        var badge = Image(screen.Object, "New best", Center, new Vector2(0, 430), new Vector2(520, 110), null, UiBuild.Hex(0xE63946));
+        badge.CornerRadius = 55;
+        Text(badge.Object, "New best text", Center, Vector2.Zero, new Vector2(500, 100), "\u2605 NEW BEST! \u2605", 64, Gold);
+        var badgeAppear = badge.Object.AddComponent<EndAppear>();
+
         var button = Image(screen.Object, "Result button", Center, new Vector2(0, -480), new Vector2(560, 160), null, Grass);
         button.CornerRadius = 40;
         button.ReceivesPointer = true;
@@ -359,7 +402,7 @@ public static class UiSetup
 
         var appear = new List<LevelResult.EndAppearPair>();
         float delay = 0.2f;
-        foreach (var element in new UiRect[] { title, emoji, middle, total, button })
+        foreach (var element in new UiRect[] { title, emoji, middle, total, best, button })
         {
             appear.Add(new LevelResult.EndAppearPair(element.Object.AddComponent<EndAppear>(), delay));
             delay += 0.2f;
@@ -373,6 +416,8 @@ public static class UiSetup
         result._middleText = middle;
         result._totalCoinText = totalText;
         result._buttonText = caption;
+        result._bestText = best;
+        result._newBestBadge = badgeAppear;
         result._winButtonText = "Next level";
         result._looseButtonText = "Try again";
         result._buttonImage = button;

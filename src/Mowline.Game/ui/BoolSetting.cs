@@ -19,6 +19,8 @@ public class BoolSetting : Component, IPointerClickReceiver
     internal UiImage? _img;
     internal Vector2 _targetPosition;
     internal Action<bool>? _targetAction;
+    /// <summary>Asked before a click flips the toggle; false keeps it as it is (there is nothing to switch).</summary>
+    internal Func<bool>? _clickAllowed;
 
     protected internal override void Wake() => Init();
 
@@ -52,7 +54,11 @@ public class BoolSetting : Component, IPointerClickReceiver
     public bool GetState() => _state;
     public void SetAction(Action<bool> action) => _targetAction = action;
 
-    public void PointerClick(PointerEvent e) => SetState(!_state);
+    public void PointerClick(PointerEvent e)
+    {
+        if (_clickAllowed?.Invoke() == false) return;
+        SetState(!_state);
+    }
 
     protected internal override void Frame()
     {

@@ -33,6 +33,13 @@ public class LevelResult : Component
     internal List<SpriteColorPair> _winSpriteColorLst = new();
     internal List<string> _looseText = new();
     internal List<string> _winText = new();
+    /// <summary>The result button's caption before any key or pad button is named after it.</summary>
+    internal string _buttonCaption = "";
+    internal UiText? _bestText;
+    internal EndAppear? _newBestBadge;
+    internal float _newBestDelay = 1.4f;
+    /// <summary>What this run did to its level's bests; set when the screen fills in.</summary>
+    internal BestOutcome? _bestOutcome;
     internal Action? _winAction;
     internal Action? _looseAction;
 
@@ -80,11 +87,45 @@ public class LevelResult : Component
         if (_totalCoinText != null) _totalCoinText.Text = scoreData.total.ToString(CultureInfo.InvariantCulture);
         if (_buttonImage != null) _buttonImage.Sprite = buttonImg;
         if (_buttonText != null) _buttonText.Text = buttonText;
+        _buttonCaption = buttonText;
+        ShowBest(scoreData);
         _blackScreen?.Show();
         // The run is over, so leaving the window loses nothing, and a pause screen would cover the result.
         World.Pause.Available = false;
         for (int i = 0; i < _endAppearLst.Count; i++)
             StartRoutine(EndAppearCoroutine(_endAppearLst[i], win && i == _endAppearLst.Count - 1));
+        if (_bestOutcome is { IsNewBest: true } && _newBestBadge != null) StartRoutine(NewBestMoment(_newBestBadge));
+    }
+
+    /// <summary>Keeps the run's result as its level's best where it beats it, and says so under the total.</summary>
+    private void ShowBest(ScoreData scoreData)
+    {
+        if (GameStatic.instance is not { } progress) return;
+        var outcome = BestScores.Record(World.Settings, progress.PlayedLevelKey, scoreData.score, scoreData.total);
+        _bestOutcome = outcome;
+        if (_bestText != null) _bestText.Text = BestLine(outcome);
+    }
+
+    /// <summary>The line under the total: the level's best total and best score, a new one marked.</summary>
+    public static string BestLine(BestOutcome o)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string total = "Best total " + o.BestTotal.ToString(inv) + (o.HadBest && o.NewTotal ? " \u2605" : "");
+        string score = "best score " + o.BestScore.ToString(inv) + (o.HadBest && o.NewScore ? " \u2605" : "");
+        return total + " \u2022 " + score;
+    }
+
+    /// <summary>The "new best" badge pops in after everything else, with the fireworks, and keeps bouncing.</summary>
+    public IEnumerator NewBestMoment(EndAppear badge)
+    {
+        yield return Wait.Seconds(_newBestDelay);
+        badge.Show();
+        SoundManager.instance?.PlaySound("Fireworks", "One");
+        for (int i = 0; i < 3; i++)
+        {
+            yield return Wait.Seconds(0.9f);
+            if (badge._completed) World.Tweens.PunchScale(badge.Object, new Dictionary<string, object?> { ["amount"] = new System.Numerics.Vector3(0.2f, 0.2f, 0f), ["time"] = 0.6f });
+        }
     }
 
     /// <summary>Three lines: score, coins, and the total before the multiplier with the multiplier.</summary>

@@ -10,6 +10,8 @@ namespace Mowline.Game;
 public class PauseScreen : Component
 {
     internal SceneObject? _panel;
+    /// <summary>The pause screen's options button; the pause itself reads presses on it (the world runs no widgets).</summary>
+    internal SceneObject? _optionsButton;
     private Pausing? _pause;
 
     protected internal override void Wake()
@@ -17,13 +19,32 @@ public class PauseScreen : Component
         _pause = World.Pause;
         _pause.Available = true;
         _pause.Changed += Follow;
+        _pause.MenuOpen = () => MenuPanel.AnyOpen;
+        _pause.MenuButton = _optionsButton;
+        _pause.MenuAsked += OpenOptions;
         Follow(_pause.Paused);
     }
 
     protected internal override void Destroyed()
     {
-        if (_pause != null) _pause.Changed -= Follow;
+        if (_pause == null) return;
+        _pause.Changed -= Follow;
+        _pause.MenuAsked -= OpenOptions;
     }
 
-    private void Follow(bool paused) => _panel?.SetActive(paused);
+    private void Follow(bool paused) => _panel?.SetActive(paused && !MenuPanel.AnyOpen);
+
+    private void OpenOptions()
+    {
+        if (OptionsPanel.OpenNow()) _panel?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Runs in the interface-only frames of a menu over the pause, after every per-frame hook (a menu closes in
+    /// its own): the pause screen comes back in the frame the menu closes.
+    /// </summary>
+    protected internal override void LateFrame()
+    {
+        if (_pause is { Paused: true } && _panel != null && _panel.ActiveSelf == MenuPanel.AnyOpen) _panel.SetActive(!MenuPanel.AnyOpen);
+    }
 }

@@ -45,6 +45,18 @@ public class ProgressBar : Component
         if (_levelText != null) _levelText.Text = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A custom level is named by its file, not numbered: it is no step of the level list.</summary>
+    public void SetLevelName(string fileName)
+    {
+        const int Longest = 22;
+        string shown = fileName.Length <= Longest ? fileName : fileName[..(Longest - 1)] + "\u2026";
+        if (_levelText != null) _levelText.Text = shown;
+        _named = true;
+    }
+
+    /// <summary>Set once the bar shows a file name, which the numbered default must not replace.</summary>
+    internal bool _named;
+
     public void UpdateBarTarget(float targetRatio) => _targetRatio = targetRatio;
     public void Show() => _targetY = _showY;
     public void Hide() => _targetY = _hideY;
@@ -74,7 +86,7 @@ public class ProgressBar : Component
         var lightChild = Required(_maskLightChildRt, nameof(_maskLightChildRt));
         _backgroundImage = lightChild.Object.GetComponent<UiImage>();
         _foregroundImage = lightChild.Object.ChildCount > 0 ? lightChild.Object.GetChild(0).GetComponent<UiImage>() : null;
-        if (_currentLevel == 0) SetLevel(1);
+        if (_currentLevel == 0 && !_named) SetLevel(1);
     }
 
     protected internal override void Frame()

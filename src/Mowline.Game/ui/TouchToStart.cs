@@ -83,7 +83,8 @@ public class TouchToStart : Component
     {
         // Once its layer has faded away completely the prompt is done for this scene.
         if (_blackScreen != null && _blackScreen.GetOpacity() == 0f) return;
-        if (_showing && World.Pointer.HeldForPlay) Hide();
+        // Not while a menu is open over the prompt: its presses are the menu's.
+        if (_showing && World.Pointer.HeldForPlay && !MenuPanel.AnyOpen) Hide();
         if (!_colorAuth) return;
         var wanted = GetTargetColor(_targetOpacity);
         if (_text != null && !_text.Color.Near(wanted))

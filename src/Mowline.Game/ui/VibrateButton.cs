@@ -14,6 +14,9 @@ public class VibrateButton : Component
     static VibrateButton() => ClassSlots.Register(() => instance = null);
 
     internal BoolSetting? _boolSetting;
+    /// <summary>Says, when pressed, that this computer has nothing to vibrate.</summary>
+    internal UiText? _note;
+    internal float _noteUntil;
 
     public BoolSetting boolSetting => GetBoolSetting();
 
@@ -27,12 +30,29 @@ public class VibrateButton : Component
         instance = this;
         bool state = Common.PlayerData.GetBool("vibrate", true);
         GetBoolSetting().SetAction(OnSettingBool);
-        GetBoolSetting().SetState(state);
+        GetBoolSetting()._clickAllowed = ClickAllowed;
+        GetBoolSetting().SetState(state && GameOptions.CanVibrate);
+    }
+
+    /// <summary>Without anything to vibrate the toggle stays off and says why, instead of pretending.</summary>
+    private bool ClickAllowed()
+    {
+        if (GameOptions.CanVibrate) return true;
+        if (_note != null) _note.Text = OptionsPanel.NothingToVibrate;
+        _noteUntil = Time.SinceStart + 2.5f;
+        return false;
+    }
+
+    protected internal override void Frame()
+    {
+        if (_note != null && _note.Text.Length > 0 && Time.SinceStart > _noteUntil) _note.Text = "";
     }
 
     public void OnSettingBool(bool state)
     {
-        Common.PlayerData.SetBool("vibrate", state);
-        VibrationManager.SetHapticsActive(state);
+        // The off the toggle shows on a computer without vibration is no choice of the player's: the stored one
+        // is kept, and still rules the haptics front (a vibrator may come later, a gamepad say).
+        if (GameOptions.CanVibrate) Common.PlayerData.SetBool("vibrate", state);
+        VibrationManager.SetHapticsActive(GameOptions.CanVibrate ? state : Common.PlayerData.GetBool("vibrate", true));
     }
 }

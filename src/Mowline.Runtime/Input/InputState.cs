@@ -17,6 +17,9 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public Vector2 ScreenSize { get; private set; } = new(540, 960);
 
+    /// <summary>The kind of device the player used last (prompts show its buttons); the pointer until another is used.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
     public bool WasPressed(Key key) => _pressed.Contains(key);
     public bool IsHeld(Key key) => _held.Contains(key);
 
@@ -28,6 +31,7 @@ public sealed class InputState
         PointerHeld = frame.PointerHeld;
         PointerPosition = frame.PointerPosition;
         if (frame.ScreenSize.X > 0 && frame.ScreenSize.Y > 0) ScreenSize = frame.ScreenSize;
+        if (frame.Device is { } device) LastDevice = device;
         _pressed.Clear();
         if (frame.KeysPressed != null) foreach (var k in frame.KeysPressed) _pressed.Add(k);
         _held.Clear();
@@ -41,11 +45,17 @@ public readonly record struct InputFrame(
     Vector2 PointerPosition,
     Vector2 ScreenSize,
     IReadOnlyCollection<Key>? KeysPressed = null,
-    IReadOnlyCollection<Key>? KeysHeld = null);
+    IReadOnlyCollection<Key>? KeysHeld = null,
+    InputDevice? Device = null);
+
+/// <summary>The kinds of input device; a frame names the one used last when the host knows it.</summary>
+public enum InputDevice { Pointer, Keyboard, Pad }
 
 /// <summary>Keys the game reads.</summary>
 public enum Key
 {
     None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Space, Enter, Escape, Left, Right, Up, Down, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, Tab,
+    /// <summary>Gamepad buttons by their place on the pad (south is the lowest face button).</summary>
+    PadSouth, PadEast, PadWest, PadNorth, PadStart,
 }

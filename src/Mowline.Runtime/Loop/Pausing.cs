@@ -27,6 +27,21 @@ public sealed class Pausing
     /// <summary>Raised with the new state when the game pauses or goes on.</summary>
     public event Action<bool>? Changed;
 
+    /// <summary>
+    /// Set by the scene: whether one of its menus is open. A menu takes Escape (so it does not pause), and a menu
+    /// open over the pause runs the interface with no game time passing.
+    /// </summary>
+    public Func<bool>? MenuOpen { get; set; }
+
+    /// <summary>Set by the scene: the pause screen's button that opens a menu (a press on it does not resume).</summary>
+    public SceneObject? MenuButton { get; set; }
+
+    /// <summary>Raised when the paused player asks for the menu: its button, O or the pad's north button.</summary>
+    public event Action? MenuAsked;
+
+    /// <summary>True while paused with a menu open: the frame runs the interface only, with no game time.</summary>
+    public bool RunsMenu => Paused && MenuOpen?.Invoke() == true;
+
     public void Pause()
     {
         if (Paused || !Allowed || !Available) return;
@@ -47,6 +62,14 @@ public sealed class Pausing
 
     internal void FocusLost() => Pause();
 
+    private bool PressIsOnMenuButton()
+    {
+        if (MenuButton is not { ActiveInHierarchy: true } button) return false;
+        for (var hit = _world.Pointer.HitTest(_world.Input.PointerPosition); hit != null; hit = hit.Parent)
+            if (hit == button) return true;
+        return false;
+    }
+
     /// <summary>
     /// Reads this frame's keys and pointer for pausing; true when the frame must run nothing. The frame that
     /// resumes runs nothing either, so its key or press reaches nobody else.
@@ -54,13 +77,22 @@ public sealed class Pausing
     internal bool HoldsFrame()
     {
         var input = _world.Input;
+        bool escape = input.WasPressed(Key.Escape) || input.WasPressed(Key.PadStart);
+        bool menuOpen = MenuOpen?.Invoke() == true;
         if (!Paused)
         {
-            if (input.WasPressed(Key.Escape)) Pause();
+            if (escape && !menuOpen) Pause();
             return Paused;
         }
+        if (menuOpen) return true;
+        if (input.WasPressed(Key.O) || input.WasPressed(Key.PadNorth) || (input.PointerWentDown && PressIsOnMenuButton()))
+        {
+            _world.Pointer.ClaimPress();
+            MenuAsked?.Invoke();
+            return true;
+        }
         if (input.PointerWentDown) _world.Pointer.ClaimPress();
-        if (input.PointerWentDown || input.WasPressed(Key.Escape)) Resume();
+        if (input.PointerWentDown || escape) Resume();
         return true;
     }
 }

@@ -77,15 +77,17 @@ public sealed partial class World
     public void RunFrame(float realSeconds, Action? draw = null)
     {
         Pointer.NotePress();
-        if (Pause.HoldsFrame())
+        bool held = Pause.HoldsFrame();
+        if (held && !Pause.RunsMenu)
         {
             Pointer.RelayoutCanvases();
             draw?.Invoke();
             return;
         }
-        Time.BeginFrame(realSeconds);
+        // A menu over the pause runs the interface only: no game time passes and no physics step is taken.
+        Time.BeginFrame(held ? 0f : realSeconds);
         int steps = 0;
-        while (Time.TakePhysicsStep())
+        while (!held && Time.TakePhysicsStep())
         {
             RunPendingBegins();
             Time.InPhysicsStep = true;

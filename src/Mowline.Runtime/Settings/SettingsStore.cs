@@ -6,7 +6,7 @@ namespace Mowline.Runtime;
 
 /// <summary>
 /// The persistent key-value settings (int, float, string). Backed by one JSON file
-/// <c>{"version": 1, "values": {...}}</c>. Changes are kept in memory at once and written by a background writer
+/// <c>{"version": 2, "values": {...}}</c>. Changes are kept in memory at once and written by a background writer
 /// that gathers a burst of changes into one write (temp file in the same folder, flushed, then renamed over the
 /// old one), so a frame never waits for the disk and a kill leaves the old or the new file. A write that fails is
 /// retried in the background until it succeeds; <see cref="WriteProblem"/> says why meanwhile. Reading keeps every
@@ -15,7 +15,7 @@ namespace Mowline.Runtime;
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private readonly IWallClock _clock;
@@ -64,6 +64,15 @@ public sealed class SettingsStore : IDisposable
         store.Load();
         return store;
     }
+
+    /// <summary>
+    /// The format version of the file as it was read (a file without one counts as 1; no file or an in-memory store
+    /// as the current one), so the game can run its migration steps over older files.
+    /// </summary>
+    public int FileVersion { get; private set; } = FormatVersion;
+
+    /// <summary>Has the file written again though no value changed (a migrated file gets the current version field).</summary>
+    public void Rewrite() => _writer?.Changed();
 
     public bool HasKey(string key)
     {
@@ -166,10 +175,30 @@ public sealed class SettingsStore : IDisposable
         if (File.Exists(tmp)) TryDelete(tmp);
         var read = SettingsFileReader.Read(path);
         foreach (var (key, value) in read.Values) _values[key] = value;
+        if (read.FileExists) FileVersion = VersionOf(path);
         if (read.Problems.Count == 0) return;
         string? aside = read.FileExists ? DamagedCopies.KeepAside(path, _clock.UtcNow) : null;
         ReadProblem = DescribeProblem(path, read, aside);
         Log.Error(ReadProblem);
+    }
+
+    /// <summary>The file's "version" number; 1 when it has none or cannot say (the oldest files had none).</summary>
+    private static int VersionOf(string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
+            {
+                AllowTrailingCommas = true,
+                CommentHandling = JsonCommentHandling.Skip,
+            });
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("version", out var v)
+                   && v.TryGetInt32(out int version) ? version : 1;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return 1;
+        }
     }
 
     private static string DescribeProblem(string path, SettingsFileReader.Result read, string? aside)

@@ -13,10 +13,23 @@ public static class MixerBenchCommand
 {
     private const int BlockFrames = 512;
 
+    public const string Usage = """
+        usage: mowline mixer-bench [--voices N] [--seconds S]
+          Renders S seconds (default 20) of N looping voices (default 32) of the game's own clips in device-sized
+          blocks, pitches and volumes gliding all the time, and prints the mixer's cost as a share of one core.
+          --voices N         voices playing at once
+          --seconds S        seconds of audio to render
+        """;
+
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         int voices = 32;
         float seconds = 20f;
+        if (args.Contains("--help"))
+        {
+            output.WriteLine(Usage);
+            return 0;
+        }
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--voices" && i + 1 < args.Length && int.TryParse(args[++i], out int v) && v > 0) voices = v;

@@ -22,8 +22,8 @@ public static class OptionParser
 
     private static readonly Rule[] Rules =
     [
-        new("width", "N", "window width in pixels (default 540)", (o, v) => Positive(v, "--width", n => o with { Width = n })),
-        new("height", "N", "window height in pixels (default 960)", (o, v) => Positive(v, "--height", n => o with { Height = n })),
+        new("width", "N", "window width in pixels (default 540)", (o, v) => Positive(v, "--width", n => o with { Width = n, SizeGiven = true })),
+        new("height", "N", "window height in pixels (default 960)", (o, v) => Positive(v, "--height", n => o with { Height = n, SizeGiven = true })),
         new("fullscreen", null, "start fullscreen (F11 toggles while playing)", (o, _) => new(o with { Fullscreen = true }, null)),
         new("windowed", null, "start in a window", (o, _) => new(o with { Fullscreen = false }, null)),
         new("frames", "N", "run N frames, then exit with 0", (o, v) => Positive(v, "--frames", n => o with { Frames = n })),
@@ -96,19 +96,20 @@ public static class OptionParser
         var lines = new List<string>
         {
             "Usage: mowline [OPTION]...",
-            "       mowline bench [--level FILE] [--seed N] [--frames N] [--json]",
-            "       mowline sim --help | mowline balance --help | mowline replay FILE [--json]",
-            "Play Mowline in a desktop window, or measure a scripted ride over the grass (bench).",
+            "       mowline COMMAND [OPTION]...",
+            "Play Mowline in a desktop window, or run one of the commands below.",
             "",
-            "Options:",
         };
+        lines.AddRange(HelpText.SubcommandLines());
+        lines.Add("");
+        lines.Add("Options:");
         foreach (var s in Rules)
         {
             string left = s.ValueName == null ? $"--{s.Name}" : $"--{s.Name} {s.ValueName}";
             lines.Add($"  {left,-20} {s.Help}");
         }
         lines.Add("");
-        lines.Add("Keys: F11 toggles fullscreen, F12 saves a screenshot into the data folder.");
+        lines.AddRange(HelpText.ControlLines());
         return string.Join('\n', lines);
     }
 

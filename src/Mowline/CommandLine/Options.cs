@@ -10,6 +10,8 @@ public sealed record Options
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>True when --width or --height was given: the saved window size is then not used.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>True: start fullscreen; false: start windowed; null: the default (windowed).</summary>
     public bool? Fullscreen { get; init; }
     /// <summary>Frames to run before exiting with 0; null runs until the window closes.</summary>

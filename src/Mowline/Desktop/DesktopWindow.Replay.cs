@@ -14,6 +14,7 @@ namespace Mowline.Desktop;
 public sealed partial class DesktopWindow
 {
     private const float VerdictSeconds = 2.5f;
+    private const int OverrunFrames = 60 * 60;
 
     private int RunReplayLoop(Replay replay, WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui, TextFont font)
     {
@@ -25,6 +26,7 @@ public sealed partial class DesktopWindow
 
         int? diverged = null;
         int frames = replay.Frames.Count;
+        var ending = new RunEndWatch();
         // --frames N stops the replay early (with --screenshot: a picture of that frame).
         int shown = Math.Min(frames, options.Frames ?? frames);
         for (int i = 0; i < shown && !Raylib.WindowShouldClose(); i++)
@@ -36,10 +38,19 @@ public sealed partial class DesktopWindow
             world.Input.Apply(frame.Input);
             world.RunFrame(frame.Seconds, () => DrawFrame(worldRenderer, labels, ui));
             if (diverged == null && RunCheck.Of(MowerAnchor.instance) != frame.Check) diverged = i;
+            ending.AfterFrame(world, i);
         }
         if (shown < frames) return _captureFailed ? 1 : 0;
-        var end = RunEnds.Shown(world, frames - 1);
-        if (diverged == null && (end == null || !end.SameAs(replay.End))) diverged = frames - 1;
+        // A result screen slower to appear than when the run was recorded: wait for it with the pointer up.
+        var lastInput = replay.Frames[^1].Input with { PointerHeld = false, KeysPressed = null };
+        for (int i = frames; ending.End == null && i < frames + OverrunFrames && !Raylib.WindowShouldClose(); i++)
+        {
+            world.Input.Apply(lastInput);
+            world.RunFrame(1f / 60f, () => DrawFrame(worldRenderer, labels, ui));
+            ending.AfterFrame(world, i);
+        }
+        var end = ending.End;
+        if (diverged == null && (end == null || !end.SameAs(replay.End))) diverged = Math.Min(end?.Frame ?? replay.End.Frame, replay.End.Frame);
         string verdict = diverged == null
             ? "Replay ends as recorded"
             : $"Replay diverged at frame {diverged}";

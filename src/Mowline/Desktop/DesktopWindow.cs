@@ -39,8 +39,8 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         if (!Open()) return 1;
         // Escape belongs to the game (pause, back), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        if (options.Fullscreen == true) ToggleFullscreen();
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        OpenAsSaved();
         try
         {
             return RunLoop(scene);
@@ -143,7 +143,8 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         if (_replay != null) return RunReplayLoop(_replay, worldRenderer, labels, ui, font);
         var input = new InputReader();
         var pilot = options.Autopilot ? new AutopilotInput(world) : null;
-        var keyboard = new KeyboardSteering();
+        var devices = new DeviceInput();
+        var pad = new RaylibGamepad();
         world.QuitRequested += () => _quit = true;
         // A self-driving run is lost while nobody watches: losing the focus pauses, as does Escape (the world
         // reads both). Counted runs and the autopilot never pause.
@@ -162,6 +163,8 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         long frame = 0;
         for (; !_quit && !Raylib.WindowShouldClose();)
         {
+            if (QuitKeys()) break;
+            FollowWindowOptions();
             if (!counted && world.Time.TargetFrameRate != targetFps)
             {
                 targetFps = world.Time.TargetFrameRate;
@@ -170,8 +173,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
             HandleWindowKeys();
             focused = ReportFocus(focused);
             ReportDroppedFiles();
-            var fromDevices = input.Read();
-            var frameInput = keyboard.Read(fromDevices) ?? fromDevices;
+            var frameInput = devices.Combine(input.Read(), pad.Read());
             bool last = counted && frame + 1 >= options.Frames;
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
             _reportPath = last ? options.ReportPath : null;
@@ -186,10 +188,53 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
             frame++;
             if (last) break;
         }
+        // Closing the window (or Ctrl+Q) ends the play session as leaving the window does.
+        QuitSequence.Run(world, focused && !counted);
         double seconds = watch.Elapsed.TotalSeconds;
         if (counted && seconds > 0)
             Log.Info($"{frame} frames in {seconds:0.00} s ({frame / seconds:0} per second); {worldRenderer.DrawCalls} mesh draws in the last");
         return (_captureFailed && options.ScreenshotPath != null) || _reportFailed ? 1 : 0;
+    }
+
+    private WindowChoice _applied;
+
+    /// <summary>Ctrl+Q quits, as closing the window does.</summary>
+    private static bool QuitKeys() =>
+        (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.Q);
+
+    /// <summary>Opens the window as the saved options ask, unless the command line said otherwise or they do not fit.</summary>
+    private void OpenAsSaved()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        GameOptions.monitorSize = (mw, mh);
+        var saved = WindowSettings.Saved(world.Settings);
+        var start = WindowSettings.AtStart(options, world.Settings, mw, mh);
+        if (!options.SizeGiven && GameOptions.WindowSize(world.Settings) != null && WindowSettings.Fit(saved, mw, mh) != saved)
+            Log.Warning($"the saved window size {saved.Width} x {saved.Height} does not fit the monitor ({mw} x {mh}); using {start.Width} x {start.Height}");
+        if (start.Width != options.Width || start.Height != options.Height) Resize(start.Width, start.Height, mw, mh);
+        if (start.Fullscreen) ToggleFullscreen();
+        _applied = start;
+    }
+
+    /// <summary>A new size is centred on the monitor, so a wider window does not run off its edge.</summary>
+    private static void Resize(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        Raylib.SetWindowSize(width, height);
+        if (monitorWidth > 0 && monitorHeight > 0)
+            Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
+    }
+
+    /// <summary>Follows the window options the options panel (or F11) stored.</summary>
+    private void FollowWindowOptions()
+    {
+        var (mw, mh) = GameOptions.monitorSize;
+        var wanted = WindowSettings.Fit(WindowSettings.Saved(world.Settings), mw, mh);
+        bool sizeChosen = GameOptions.WindowSize(world.Settings) != null;
+        if (wanted.Fullscreen != _applied.Fullscreen) ToggleFullscreen();
+        if (sizeChosen && !wanted.Fullscreen && (wanted.Width, wanted.Height) != (_applied.Width, _applied.Height))
+            Resize(wanted.Width, wanted.Height, mw, mh);
+        _applied = sizeChosen ? wanted : wanted with { Width = _applied.Width, Height = _applied.Height };
     }
 
     private readonly long _failAtFrame =
@@ -219,7 +264,9 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        // F11 flips the stored window mode; the window follows it like any other window option.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            GameOptions.SetFlag(world.Settings, GameOptions.FullscreenKey, !GameOptions.Flag(world.Settings, GameOptions.FullscreenKey));
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _captureNext = true;
     }
 

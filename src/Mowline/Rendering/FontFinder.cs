@@ -43,6 +43,8 @@ public static class FontFinder
         for (int c = 32; c <= 126; c++) set.Add(c);
         for (int c = 160; c <= 255; c++) set.Add(c);
         foreach (char c in "×÷–—‘’“”…•€✓→←↑↓") set.Add(c);
+        // Shape cues of the colour-safe mode, pad button glyphs and the "new best" stars.
+        foreach (char c in "★▲▼◀▶●■◆◇○□△✕⚠⚡") set.Add(c);
         return set.ToArray();
     }
 }

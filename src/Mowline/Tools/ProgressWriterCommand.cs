@@ -10,8 +10,19 @@ namespace Mowline.Tools;
 /// </summary>
 public static class ProgressWriterCommand
 {
+    public const string Usage = """
+        usage: mowline progress-writer DIR
+          Adds coins to the progress in DIR as fast as it can, through the game's settings store, and prints
+          "saved N" each time N coins are known to be on disk. Runs until killed (the kill test's child).
+        """;
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (args is ["--help"])
+        {
+            output.WriteLine(Usage);
+            return 0;
+        }
         if (args.Length != 1)
         {
             error.WriteLine("usage: mowline progress-writer DIR");

@@ -127,11 +127,14 @@ public sealed class DrawingDataTests
     }
 
     [Fact]
-    public void Every_runtime_key_has_its_own_raylib_key()
+    public void Every_runtime_key_has_its_own_raylib_key_or_pad_button()
     {
-        var keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToList();
+        var padKeys = RaylibGamepad.Buttons.Keys.ToHashSet();
+        var keys = Enum.GetValues<Key>().Where(k => k != Key.None && !padKeys.Contains(k)).ToList();
         Assert.All(keys, k => Assert.True(KeyMap.ToRaylib.ContainsKey(k), $"{k} is not mapped"));
         Assert.Equal(keys.Count, KeyMap.ToRaylib.Values.Distinct().Count());
+        Assert.All(Enum.GetValues<Key>().Where(k => k.ToString().StartsWith("Pad", StringComparison.Ordinal)), k => Assert.Contains(k, padKeys));
+        Assert.Equal(padKeys.Count, RaylibGamepad.Buttons.Values.Distinct().Count());
         Assert.Equal(Raylib_cs.KeyboardKey.M, KeyMap.ToRaylib[Key.M]);
         Assert.Equal(Raylib_cs.KeyboardKey.F12, KeyMap.ToRaylib[Key.F12]);
     }

@@ -41,6 +41,19 @@ public sealed class RecordedRunsTests : IDisposable
         Assert.Equal(replay.End.Score.total, outcome.Result!.Score.total);
     }
 
+    [Fact]
+    public void A_result_screen_slower_than_when_the_run_was_recorded_does_not_make_the_run_end_otherwise()
+    {
+        var replay = Load("obstacle-crash");
+        // As if recorded by a build whose result screen was complete a third of a second sooner.
+        var sooner = replay with { Frames = replay.Frames.Take(replay.Frames.Count - 20).ToList() };
+
+        var outcome = ReplayPlayer.Play(sooner);
+
+        Assert.True(outcome.Same, outcome.Describe());
+        Assert.Equal(replay.End.Frame, outcome.Replayed!.Frame);
+    }
+
     private static bool Saw(Witness witness)
     {
         var mower = MowerAnchor.instance;

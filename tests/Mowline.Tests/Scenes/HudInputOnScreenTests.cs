@@ -21,12 +21,16 @@ public sealed class HudInputOnScreenTests
 
     private static float MowerZ(ScreenReport r) => r.Mower()!.Value.World.Z;
 
+    /// <summary>The vibration toggle switches something only where there is a vibrator (the desktop has none).</summary>
+    private static void OnADeviceThatVibrates() =>
+        Tarvo.Vibrations.AndroidVibration.UseService(new Feedback.RecordingVibratorService("Android OS / API-30 (build)"));
+
     [Theory]
     [InlineData("Sound toggle", "sound-on", "sound-off")]
     [InlineData("Vibration toggle", "vibrate-on", "vibrate-off")]
     public void Tapping_a_toggle_at_the_start_prompt_flips_it_and_starts_nothing(string toggle, string before, string after)
     {
-        using var game = new RealGame();
+        using var game = new RealGame(setUp: OnADeviceThatVibrates);
         var start = game.StepUntil(r => r.FindUi(toggle)?.Rect.X > 0f && r.Texts.Contains(Prompt), 180, "the toggle slid in");
         Assert.Equal(before, Drawn(start, toggle).Sprite);
 

@@ -17,9 +17,11 @@ public sealed class RealGame : IDisposable
     private Autopilot? _autopilot;
 
     /// <param name="level">the stored level number (0 plays level01.json)</param>
-    public RealGame(int level = 0, int seed = 1, int coins = 0, Vector2? screen = null, string? levelsFolder = null)
+    /// <param name="setUp">runs on the fresh class-level slots before the game opens (e.g. a device that vibrates)</param>
+    public RealGame(int level = 0, int seed = 1, int coins = 0, Vector2? screen = null, string? levelsFolder = null, Action? setUp = null)
     {
         ClassSlots.ResetAll();
+        setUp?.Invoke();
         Host = HeadlessGame.Open(new HeadlessGame.Start(_dataDir, levelsFolder ?? TrackScene.LevelsFolder, seed)
         {
             LevelNumber = level,

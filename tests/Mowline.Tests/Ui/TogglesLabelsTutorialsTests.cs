@@ -27,9 +27,14 @@ public sealed class TogglesLabelsTutorialsTests : UiTest
         return img.Object.AddComponent<T>();
     }
 
+    /// <summary>The vibration toggle switches something only where there is a vibrator.</summary>
+    private static void OnADeviceThatVibrates() =>
+        Tarvo.Vibrations.AndroidVibration.UseService(new Feedback.RecordingVibratorService("Android OS / API-30 (build)"));
+
     [Fact]
     public void On_first_launch_both_toggles_show_on_and_write_their_settings()
     {
+        OnADeviceThatVibrates();
         var sound = Toggle<SoundButton>("Sound");
         var vibrate = Toggle<VibrateButton>("Vibrate");
         Assert.True(sound.IsActive());
@@ -57,10 +62,29 @@ public sealed class TogglesLabelsTutorialsTests : UiTest
     [Fact]
     public void Switching_vibration_off_stores_it()
     {
+        OnADeviceThatVibrates();
         var vibrate = Toggle<VibrateButton>("Vibrate");
         vibrate.boolSetting.PointerClick(At(vibrate.Object));
         Assert.Equal(0, World.Settings.GetInt("vibrate"));
         Assert.False(VibrateButton.instance!.IsActive());
+    }
+
+    [Fact]
+    public void With_nothing_to_vibrate_the_toggle_stays_off_says_so_and_keeps_the_stored_choice()
+    {
+        World.Settings.SetInt("vibrate", 1);
+        var vibrate = Toggle<VibrateButton>("Vibrate");
+        vibrate._note = Label("Vibration note", new Vector2(400, 60));
+        Assert.False(Tarvo.Vibrations.VibrationManager.HapticsSupported());
+
+        Assert.False(vibrate.IsActive());
+        Assert.Equal("off", vibrate.GetComponent<UiImage>()!.Sprite!.Name);
+        vibrate.boolSetting.PointerClick(At(vibrate.Object));
+        Assert.False(vibrate.IsActive());
+        Assert.Equal(OptionsPanel.NothingToVibrate, vibrate._note.Text);
+        Assert.Equal(1, World.Settings.GetInt("vibrate"));
+        Host.StepSeconds(3f);
+        Assert.Equal("", vibrate._note.Text);
     }
 
     [Fact]
