@@ -50,7 +50,7 @@ public static class Program
         // A quit the loop never sees (a terminal's Ctrl+C, a log-out) still writes what is pending.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => settings.Flush(TimeSpan.FromSeconds(2));
         var world = new World(settings) { RequestedLevelFile = options.LevelFile };
-        var config = new GameConfig();
+        var config = new GameConfig { WatchedLevelFile = options.WatchLevel ? options.LevelFile : null };
         GameApp.Install(world, config, dataDir);
         GameApp.PresetRequestedLevel(world, config);
         CustomLevelLoad.picker = DialogFilePicker.Find();
@@ -123,6 +123,8 @@ public static class Program
         ["replay"] = a => ReplayCommand.Run(a, Console.Out, Console.Error),
         ["mixer-bench"] = a => Bench.MixerBenchCommand.Run(a, Console.Out, Console.Error),
         ["progress-writer"] = a => Tools.ProgressWriterCommand.Run(a, Console.Out, Console.Error),
+        ["check"] = a => Tools.CheckCommand.Run(a, Console.Out, Console.Error),
+        ["preview"] = a => Tools.PreviewCommand.Run(a, Console.Out, Console.Error),
     };
 
     /// <summary>Every sub-command the program knows: the headless ones and those of the window's command line.</summary>

@@ -21,8 +21,8 @@ public static partial class Common
 
         /// <summary>
         /// Groups a number's digits by three from the right with a blank. A blank follows every complete group, so a
-        /// text whose length is a multiple of three starts with one ("100" becomes " 100"); the counter's layout
-        /// expects that.
+        /// text whose length is a multiple of three starts with one ("100" becomes " 100"); the coin counter drops
+        /// that blank before showing the text.
         /// </summary>
         public static string StringNumberSpacer(string instr)
         {

@@ -99,32 +99,41 @@ public class ValueManager
     /// The first reason why these documents cannot make a value set, or null when they can. Draws nothing, so it
     /// can vet a level before it is made current.
     /// </summary>
-    public static LevelFileException? Check(JsonTree lv, JsonTree defaultLv, string lvName = "the level file", string defaultLvName = "the default level file")
-    {
-        if (lv.Kind != JsonKind.Object) return LevelFileException.NotAnObject(lvName, lv.Describe());
-        if (defaultLv.Kind != JsonKind.Object) return LevelFileException.NotAnObject(defaultLvName, defaultLv.Describe());
+    public static LevelFileException? Check(JsonTree lv, JsonTree defaultLv, string lvName = "the level file", string defaultLvName = "the default level file") =>
+        Problems(lv, defaultLv, lvName, defaultLvName).FirstOrDefault();
 
+    /// <summary>Every reason why these documents cannot make a value set, in key order (the level checker lists them all).</summary>
+    public static IEnumerable<LevelFileException> Problems(JsonTree lv, JsonTree defaultLv, string lvName = "the level file", string defaultLvName = "the default level file")
+    {
+        if (lv.Kind != JsonKind.Object) { yield return LevelFileException.NotAnObject(lvName, lv.Describe()); yield break; }
+        if (defaultLv.Kind != JsonKind.Object) { yield return LevelFileException.NotAnObject(defaultLvName, defaultLv.Describe()); yield break; }
+
+        bool membersHold = true;
         foreach (var key in ScaledKeys.Select(k => k.key).Concat(RangeKeys).Concat(PlainKeys))
         {
             var problem = CheckMember(key, lv, lvName, key, defaultLv, defaultLvName);
-            if (problem != null) return problem;
+            if (problem == null) continue;
+            membersHold = false;
+            yield return problem;
         }
-        return CheckMember(EndSpeedKey, lv, lvName, EndSpeedFallbackKey, defaultLv, defaultLvName)
-               ?? CheckWeights(lv, lvName, defaultLv, defaultLvName);
+        var endSpeed = CheckMember(EndSpeedKey, lv, lvName, EndSpeedFallbackKey, defaultLv, defaultLvName);
+        if (endSpeed != null) { membersHold = false; yield return endSpeed; }
+        // The weights are only compared once each one is a readable value.
+        if (!membersHold) yield break;
+        foreach (var weights in WeightProblems(lv, lvName, defaultLv, defaultLvName)) yield return weights;
     }
 
     /// <summary>Each pair of ground-table weights needs one above zero, or the builder has nothing to choose from.</summary>
-    private static LevelFileException? CheckWeights(JsonTree lv, string lvName, JsonTree defaultLv, string defaultLvName)
+    private static IEnumerable<LevelFileException> WeightProblems(JsonTree lv, string lvName, JsonTree defaultLv, string defaultLvName)
     {
         foreach (var (a, b) in LevelLimits.WeightPairs)
         {
             var (formA, formB) = (Effective(a, lv, defaultLv), Effective(b, lv, defaultLv));
             if (formA.Max > 0f || formB.Max > 0f) continue;
             string file = lv.HasMember(a) || lv.HasMember(b) ? lvName : defaultLvName;
-            return new LevelFileException(file, a,
+            yield return new LevelFileException(file, a,
                 $"{file}: \"{a}\" and \"{b}\" are both 0, but at least one must be above 0 (the ground table would have nothing to choose)");
         }
-        return null;
     }
 
     private static LevelValueForm Effective(string key, JsonTree lv, JsonTree defaultLv) =>

@@ -15,6 +15,18 @@ public static class GameApp
         SceneNames.RegisterAll(world, config);
         if (dataDir != null) AnalyticsServices.Configure(dataDir, world.WallClock);
         world.FilesDropped += paths => CustomLevelLoad.LoadFromPath(paths[0]);
+        if (config.WatchedLevelFile is { } watched) WatchFromFirstScene(world, watched);
+    }
+
+    /// <summary>An object made before any scene is a template that never runs, so the watch starts with the first scene.</summary>
+    private static void WatchFromFirstScene(World world, string path)
+    {
+        void Start(Scene _)
+        {
+            world.SceneLoaded -= Start;
+            LevelFileWatch.Start(world, path);
+        }
+        world.SceneLoaded += Start;
     }
 
     /// <summary>

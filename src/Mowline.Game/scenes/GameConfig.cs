@@ -11,4 +11,6 @@ public sealed class GameConfig
     public string? TestLevelText { get; init; }
     /// <summary>Force the 0-based level number on every load (choose-level mode).</summary>
     public int? ChosenLevel { get; init; }
+    /// <summary>A level file to play again whenever it is saved (--level FILE --watch); null watches nothing.</summary>
+    public string? WatchedLevelFile { get; init; }
 }

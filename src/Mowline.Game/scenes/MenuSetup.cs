@@ -5,8 +5,8 @@ using static Mowline.Game.UiBuild;
 namespace Mowline.Game;
 
 /// <summary>
-/// Builds the start screen's menu: the "Levels" and "Options" buttons under the progress bar, the level select and
-/// the options panel. The panels start closed and sit over everything but the fade to black.
+/// Builds the start screen's menu: the "Levels" and "Options" buttons in the left column under the toggles and the
+/// custom-level widget, the level select and the options panel. The panels start closed and sit over everything but the fade to black.
 /// </summary>
 public static class MenuSetup
 {
@@ -14,6 +14,16 @@ public static class MenuSetup
     private static readonly Rgba Card = UiBuild.Hex(0x2B2D42, 0.96f);
     private static readonly Rgba Accent = UiBuild.Hex(0x6BCB3D);
     private static readonly Rgba Gold = UiBuild.Hex(0xFFC93C);
+
+    private static readonly Vector2 MenuButtonSize = new(240, 90);
+
+    /// <summary>
+    /// The left column, kept to its edge, is the one place on the start screen nothing else claims at every window
+    /// shape: the top centre belongs to the progress bar and a long coin total, the middle to the prompt and the mower.
+    /// The buttons line up with the toggles' left edge, one under the other below the custom-level widget.
+    /// </summary>
+    private static Vector2 MenuButtonPosition(int row) =>
+        new(20 + 0.5f * MenuButtonSize.X, -(420 + 0.5f * MenuButtonSize.Y) - row * (MenuButtonSize.Y + 20));
 
     public static void Build(SceneObject root, GameSceneRefs refs)
     {
@@ -23,8 +33,8 @@ public static class MenuSetup
         menu._prompt = refs.touchToStart;
         menu._buttons =
         [
-            Button(root, "Levels button", Top, new Vector2(-170, -150), new Vector2(300, 100), "Levels", 50, Ink.WithAlpha(0.8f), () => levels?.Open()).Object,
-            Button(root, "Options button", Top, new Vector2(170, -150), new Vector2(300, 100), "Options", 50, Ink.WithAlpha(0.8f), () => options?.Open()).Object,
+            Button(root, "Levels button", TopLeft, MenuButtonPosition(0), MenuButtonSize, "Levels", 48, Ink.WithAlpha(0.8f), () => levels?.Open()).Object,
+            Button(root, "Options button", TopLeft, MenuButtonPosition(1), MenuButtonSize, "Options", 48, Ink.WithAlpha(0.8f), () => options?.Open()).Object,
         ];
         levels = BuildLevelSelect(root);
         options = BuildOptions(root);

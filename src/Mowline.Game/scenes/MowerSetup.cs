@@ -186,8 +186,12 @@ public static class MowerSetup
         fuel._feedbackSpawner = FeedbackAbove(world, refs, player);
     }
 
-    /// <summary>The feedback labels rise from just over the mower's roof and ride along with it.</summary>
-    public static readonly Vector3 FeedbackOffset = new(0f, 2.5f, 0f);
+    /// <summary>
+    /// The feedback labels rise from just over the mower's roof and ride along with it. The follow camera sits
+    /// behind the mower to its right, so the mower shows left of the middle of the screen; the labels start a
+    /// little to its right, where a portrait window still has room for the longest praise on both sides of it.
+    /// </summary>
+    public static readonly Vector3 FeedbackOffset = new(1.5f, 2.5f, 0f);
 
     private static FeedBackWorldSpawner FeedbackAbove(World world, GameSceneRefs refs, SceneObject player)
     {

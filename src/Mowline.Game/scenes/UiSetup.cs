@@ -456,7 +456,9 @@ public static class UiSetup
     {
         var template = new SceneObject("Feedback label");
         var text = template.AddComponent<TextLabel3D>();
-        text.Size = 1.4f;
+        // Seen from the follow camera at the top of its rise, this is about a twentieth of the window's height:
+        // big enough to read, and the longest praise takes under half the width of a portrait window.
+        text.Size = 0.8f;
         template.AddComponent<FeedBackWorld>();
 
         var spawner = new SceneObject(world, "Feedback labels").AddComponent<FeedBackWorldSpawner>();

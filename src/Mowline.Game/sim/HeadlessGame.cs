@@ -19,6 +19,8 @@ public static class HeadlessGame
         public Vector2? ScreenSize { get; init; }
         /// <summary>Runs on the host just before the game scene loads (a run recorder attaches here).</summary>
         public Action<HeadlessHost>? BeforeLoad { get; init; }
+        /// <summary>A level file played again whenever it is saved, as the window's --level FILE --watch does.</summary>
+        public string? WatchedLevelFile { get; init; }
     }
 
     /// <summary>A host whose world has just loaded the game scene (nothing has run a frame yet).</summary>
@@ -28,7 +30,7 @@ public static class HeadlessGame
         settings.SetInt(GameStatic.CoinsKey, start.Coins);
         settings.SetInt(GameStatic.LevelKey, start.LevelNumber);
         var world = new World(settings, FixedWallClock.Instance);
-        GameApp.Install(world, new GameConfig { LevelsFolder = start.LevelsFolder }, start.DataDir);
+        GameApp.Install(world, new GameConfig { LevelsFolder = start.LevelsFolder, WatchedLevelFile = start.WatchedLevelFile }, start.DataDir);
         var host = new HeadlessHost(world, new FixedStepClock(FrameSeconds), start.ScreenSize);
         // The canvas lays itself out against the screen the first frame's input will bring.
         world.Input.Apply(host.TakeInput());

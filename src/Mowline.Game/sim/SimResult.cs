@@ -1,3 +1,5 @@
+using Mowline.Runtime;
+
 namespace Mowline.Game;
 
 /// <summary>What one simulated run asks for: a shipped level by stored number, or a level file played as a custom level.</summary>
@@ -20,6 +22,9 @@ public sealed record SimRequest(int Seed, int LevelNumber = 0, string? LevelFile
     /// <summary>The world frame whose screen report is written to <see cref="ReportPath"/>; null writes none.</summary>
     public long? ReportAt { get; init; }
     public string? ReportPath { get; init; }
+
+    /// <summary>Looks at the world after every driven frame (the preview records the path); it must change nothing.</summary>
+    public Action<World>? EachFrame { get; init; }
 }
 
 /// <summary>The outcome of one simulated run: the track it was played on, how it ended and what was stored afterwards.</summary>

@@ -99,7 +99,7 @@ public static class SimRunner
     /// Plays the file as a dropped file is played: the game vets it and, when it accepts it, reloads the scene
     /// with it as the custom level. A refused file ends the simulation with the game's own reason.
     /// </summary>
-    private static void DropLevelFile(World world, HeadlessHost host, string path)
+    internal static void DropLevelFile(World world, HeadlessHost host, string path)
     {
         var errors = new List<string>();
         void Collect(LogLevel level, string line) { if (level >= LogLevel.Error) errors.Add(line); }
@@ -125,6 +125,7 @@ public static class SimRunner
             autopilot.BeforeFrame();
             host.Step();
             watch.AfterFrame();
+            request.EachFrame?.Invoke(host.World);
             if (RunEnds.ShownScore(host.World) is { } score && state.endType != EndType.None) return watch.Score(score);
         }
         var p = mower.Object.Position;

@@ -34,9 +34,12 @@ public sealed class SteeringPlanner
     internal const float RewardDiscount = 0.97f;
 
     private static readonly int Cells = (int)(2f * HalfRange / CellWidth) + 1;
-    private readonly float[,] _cost = new float[SliceCount + 1, Cells];
-    private readonly float[,] _value = new float[SliceCount + 1, Cells];
-    private readonly int[,] _from = new int[SliceCount + 1, Cells];
+    // Slice k's cells are [k * Cells, (k + 1) * Cells): flat rows the relaxation walks without 2-D indexing.
+    private readonly float[] _cost = new float[(SliceCount + 1) * Cells];
+    private readonly float[] _value = new float[(SliceCount + 1) * Cells];
+    private readonly int[] _from = new int[(SliceCount + 1) * Cells];
+    /// <summary>The sideways cost of moving d cells, computed as the relaxation used to compute it inline.</summary>
+    private static readonly float[] SidewaysPenalty = Enumerable.Range(0, Cells).Select(d => SidewaysCost * MathF.Abs(d) * CellWidth).ToArray();
 
     /// <summary>
     /// The x to be at one slice ahead, from the mower at (<paramref name="x"/>, <paramref name="z"/>) moving
@@ -50,27 +53,34 @@ public sealed class SteeringPlanner
         float perSlice = sidewaysSpeed * SliceLength / MathF.Max(speed, 1f);
         int reach = Math.Clamp((int)(perSlice / CellWidth), 1, Cells - 1);
         int start = Math.Clamp((int)MathF.Round((x - x0) / CellWidth), 0, Cells - 1);
-        for (int i = 0; i < Cells; i++) _value[0, i] = i == start ? 0f : float.PositiveInfinity;
+        for (int i = 0; i < Cells; i++) _value[i] = i == start ? 0f : float.PositiveInfinity;
         for (int k = 1; k <= SliceCount; k++) Relax(k, reach);
+        var last = _value.AsSpan(SliceCount * Cells, Cells);
         int best = 0;
-        for (int i = 1; i < Cells; i++) if (_value[SliceCount, i] < _value[SliceCount, best]) best = i;
-        for (int k = SliceCount; k > 1; k--) best = _from[k, best];
+        for (int i = 1; i < Cells; i++) if (last[i] < last[best]) best = i;
+        for (int k = SliceCount; k > 1; k--) best = _from[k * Cells + best];
         return x0 + best * CellWidth;
     }
 
     private void Relax(int k, int reach)
     {
+        var before = _value.AsSpan((k - 1) * Cells, Cells);
+        var value = _value.AsSpan(k * Cells, Cells);
+        var cost = _cost.AsSpan(k * Cells, Cells);
+        var from = _from.AsSpan(k * Cells, Cells);
+        var penalty = SidewaysPenalty.AsSpan();
         for (int i = 0; i < Cells; i++)
         {
             float bestValue = float.PositiveInfinity;
             int bestFrom = i;
-            for (int j = Math.Max(0, i - reach); j <= Math.Min(Cells - 1, i + reach); j++)
+            int j1 = Math.Min(Cells - 1, i + reach);
+            for (int j = Math.Max(0, i - reach); j <= j1; j++)
             {
-                float v = _value[k - 1, j] + SidewaysCost * MathF.Abs(i - j) * CellWidth;
+                float v = before[j] + penalty[Math.Abs(i - j)];
                 if (v < bestValue) { bestValue = v; bestFrom = j; }
             }
-            _value[k, i] = bestValue + _cost[k, i];
-            _from[k, i] = bestFrom;
+            value[i] = bestValue + cost[i];
+            from[i] = bestFrom;
         }
     }
 
@@ -89,14 +99,18 @@ public sealed class SteeringPlanner
     /// <summary>Over a ground piece: only its tops are safe, minus holes, edges and obstacles.</summary>
     private void GroundSlice(TrackView view, int k, float sz, float x0)
     {
-        for (int i = 0; i < Cells; i++) _cost[k, i] = DeadlyCost;
-        foreach (var g in view.Grounds)
+        _cost.AsSpan(k * Cells, Cells).Fill(DeadlyCost);
+        var grounds = view.Grounds;
+        for (int n = view.FirstGroundReaching(sz); n < grounds.Count; n++)
         {
+            var g = grounds[n];
             if (g.Z0 > sz) break;
             if (g.CoversZ(sz)) Mark(k, x0, g.X0 + EdgeMargin, g.X1 - EdgeMargin, 0f, set: true);
         }
-        foreach (var d in view.Deaths)
+        var deaths = view.Deaths;
+        for (int n = view.FirstDeathReaching(sz - ObstacleMarginZ); n < deaths.Count; n++)
         {
+            var d = deaths[n];
             if (d.Z0 > sz + ObstacleMarginZ) break;
             if (sz >= d.Z0 - ObstacleMarginZ && sz <= d.Z1 + ObstacleMarginZ)
                 Mark(k, x0, d.X0 - HoleMargin, d.X1 + HoleMargin, DeadlyCost, set: true);
@@ -111,15 +125,17 @@ public sealed class SteeringPlanner
     {
         bool pastEnd = sz > view.EndZ;
         for (int i = 0; i < Cells; i++)
-            _cost[k, i] = pastEnd && beyondEndX is float bx ? 0.5f * MathF.Abs(x0 + i * CellWidth - bx) : 0f;
+            _cost[k * Cells + i] = pastEnd && beyondEndX is float bx ? 0.5f * MathF.Abs(x0 + i * CellWidth - bx) : 0f;
     }
 
     private void Rewards(TrackView view, int k, float sz, float x0, float discount)
     {
-        foreach (var g in view.Grass)
-            if (g.CoversZ(sz)) Mark(k, x0, g.X0 + 0.4f, g.X1 - 0.4f, -GrassReward * discount, set: false);
-        foreach (var r in view.Ramps)
-            if (r.CoversZ(sz)) Mark(k, x0, r.X0 + 0.5f, r.X1 - 0.5f, -RampReward * discount, set: false);
+        var grass = view.Grass;
+        for (int n = view.FirstGrassReaching(sz); n < grass.Count && grass[n].Z0 <= sz; n++)
+            if (grass[n].CoversZ(sz)) Mark(k, x0, grass[n].X0 + 0.4f, grass[n].X1 - 0.4f, -GrassReward * discount, set: false);
+        var ramps = view.Ramps;
+        for (int n = view.FirstRampReaching(sz); n < ramps.Count && ramps[n].Z0 <= sz; n++)
+            if (ramps[n].CoversZ(sz)) Mark(k, x0, ramps[n].X0 + 0.5f, ramps[n].X1 - 0.5f, -RampReward * discount, set: false);
         foreach (var p in view.PickUps)
         {
             if (MathF.Abs(p.Position.Z - sz) > SliceLength * 0.5f + 0.8f) continue;
@@ -133,10 +149,11 @@ public sealed class SteeringPlanner
     {
         int i0 = Math.Max(0, (int)MathF.Ceiling((a - x0) / CellWidth));
         int i1 = Math.Min(Cells - 1, (int)MathF.Floor((b - x0) / CellWidth));
+        var row = _cost.AsSpan(k * Cells, Cells);
         for (int i = i0; i <= i1; i++)
         {
-            if (set) _cost[k, i] = cost;
-            else if (_cost[k, i] < DeadlyCost) _cost[k, i] += cost;
+            if (set) row[i] = cost;
+            else if (row[i] < DeadlyCost) row[i] += cost;
         }
     }
 }

@@ -82,7 +82,42 @@ public sealed class TrackView
         Grounds.Sort((a, b) => a.Z0.CompareTo(b.Z0));
         Deaths.Sort((a, b) => a.Z0.CompareTo(b.Z0));
         Spans.Sort((a, b) => a.Z0.CompareTo(b.Z0));
+        // Every grass zone pays the same and so does every ramp, so the order they are added in changes no sum.
+        Grass.Sort((a, b) => a.Z0.CompareTo(b.Z0));
+        Ramps.Sort((a, b) => a.Z0.CompareTo(b.Z0));
+        _spansReach = LongestExtent(Spans);
+        _groundsReach = LongestExtent(Grounds);
+        _deathsReach = LongestExtent(Deaths);
+        _grassReach = LongestExtent(Grass);
+        _rampsReach = LongestExtent(Ramps);
     }
+
+    private float _spansReach, _groundsReach, _deathsReach, _grassReach, _rampsReach;
+
+    private static float LongestExtent(List<Footprint> sorted) => sorted.Count == 0 ? 0f : sorted.Max(f => f.Z1 - f.Z0);
+
+    /// <summary>
+    /// The first index of a list sorted by <see cref="Footprint.Z0"/> that may reach <paramref name="z"/>: every
+    /// footprint before it starts more than the longest extent earlier, so it ends before z. Skipping them leaves
+    /// the footprints that matter in the same order, so a scan from here finds exactly what a scan from 0 finds.
+    /// </summary>
+    private static int FirstReaching(List<Footprint> sorted, float z, float longest)
+    {
+        float from = z - longest;
+        int lo = 0, hi = sorted.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (sorted[mid].Z0 < from) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    internal int FirstGroundReaching(float z) => FirstReaching(Grounds, z, _groundsReach);
+    internal int FirstDeathReaching(float z) => FirstReaching(Deaths, z, _deathsReach);
+    internal int FirstGrassReaching(float z) => FirstReaching(Grass, z, _grassReach);
+    internal int FirstRampReaching(float z) => FirstReaching(Ramps, z, _rampsReach);
 
     /// <summary>Re-reads the obstacles and pick-ups every few frames (or at once with <paramref name="now"/>).</summary>
     public void RefreshContent(bool now = false)
@@ -102,8 +137,9 @@ public sealed class TrackView
     /// <summary>True when a ground piece covers this z: off its ground there is only the sea.</summary>
     public bool Covered(float z)
     {
-        foreach (var span in Spans)
+        for (int n = FirstReaching(Spans, z, _spansReach); n < Spans.Count; n++)
         {
+            var span = Spans[n];
             if (span.Z0 > z) return false;
             if (span.Z1 >= z) return true;
         }

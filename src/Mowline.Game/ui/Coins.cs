@@ -61,7 +61,8 @@ public class Coins : Component
     {
         if (_text == null) return;
         int whole = (int)MathF.Truncate(amount);
-        _text.Text = Common.Utils.StringNumberSpacer(whole.ToString(CultureInfo.InvariantCulture));
+        // Grouping puts a blank before a leading full group (" 708"); the counter reads "708".
+        _text.Text = Common.Utils.StringNumberSpacer(whole.ToString(CultureInfo.InvariantCulture)).TrimStart(' ');
     }
 
     public void Bounce()

@@ -79,16 +79,25 @@ public class TouchToStart : Component
 
     public Rgba GetTargetColor(float opacity) => _targetColor.WithAlpha(opacity);
 
+    /// <summary>A fading text this faint is made transparent: it would otherwise linger as a trace over the game.</summary>
+    internal const float FadedAlpha = 0.01f;
+
     protected internal override void Frame()
     {
-        // Once its layer has faded away completely the prompt is done for this scene.
-        if (_blackScreen != null && _blackScreen.GetOpacity() == 0f) return;
+        // Once its layer and its text have faded away completely the prompt is done for this scene. The text fades
+        // on the game's clock and the layer on the real one, so in slow motion the text is the later of the two.
+        if (_blackScreen != null && _blackScreen.GetOpacity() == 0f && !TextShows) return;
         // Not while a menu is open over the prompt: its presses are the menu's.
         if (_showing && World.Pointer.HeldForPlay && !MenuPanel.AnyOpen) Hide();
         if (!_colorAuth) return;
         var wanted = GetTargetColor(_targetOpacity);
         if (_text != null && !_text.Color.Near(wanted))
+        {
             _text.Color = Rgba.Lerp(_text.Color, wanted, Time.FrameTime * 10f);
+            if (_targetOpacity == 0f && _text.Color.a < FadedAlpha) _text.Color = _text.Color.WithAlpha(0f);
+        }
         if (Time.SinceStart - _lastTimeStamp > _switchDelay) Switch();
     }
+
+    private bool TextShows => _text != null && _text.Color.a > 0f;
 }

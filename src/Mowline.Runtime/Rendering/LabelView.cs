@@ -4,11 +4,18 @@ namespace Mowline.Runtime;
 
 /// <summary>
 /// Where a world label appears this frame: its screen point (pixels, origin bottom-left), its distance from the
-/// camera, the height of its letters on screen and whether the player can see it. The window draws a label only
-/// when <see cref="Visible"/> says so, and the screen report reports the same answer.
+/// camera, its font size on screen, the box its letters and their rim are drawn in (centred on the point) and
+/// whether the player can see it. The window draws a label only when <see cref="Visible"/> says so, and inside
+/// <see cref="Box"/>; the screen report reports the same answers.
 /// </summary>
 public readonly record struct LabelView(TextLabel3D Label, Vector2 Screen, float Distance, float Pixels, bool Visible)
 {
+    /// <summary>
+    /// The drawn letters with their rim, in screen pixels (origin bottom-left). Not cut to the screen: a label
+    /// whose point is in view may still run past an edge, and this shows by how much.
+    /// </summary>
+    public ScreenBox Box { get; init; }
+
     /// <summary>Letters smaller than this many pixels are not drawn.</summary>
     public const float MinPixels = 2f;
     /// <summary>How far short of the label a box must stop the ray to hide it (a label resting on a top still shows).</summary>
@@ -52,7 +59,14 @@ public readonly record struct LabelView(TextLabel3D Label, Vector2 Screen, float
             && pixels >= MinPixels
             && (look == null || distance < look.FogEnd)
             && !Blocked(camera.World, eye, at, distance);
-        return new LabelView(label, point, distance, pixels, visible);
+        return new LabelView(label, point, distance, pixels, visible) { Box = BoxAround(point, label.Text, pixels) };
+    }
+
+    /// <summary>The box a line of text at a font size takes when drawn centred on a point, rim included.</summary>
+    public static ScreenBox BoxAround(Vector2 centre, string text, float pixels)
+    {
+        var half = TextExtent.Line(text, pixels) * 0.5f + new Vector2(TextExtent.Rim(pixels));
+        return new ScreenBox(centre - half, centre + half);
     }
 
     private static bool Blocked(World world, Vector3 eye, Vector3 at, float distance) =>

@@ -5,7 +5,7 @@ public class TextLabel3D : Component
 {
     public string Text { get; set; } = "";
     public Rgba Color { get; set; } = Rgba.White;
-    /// <summary>Height of a capital letter in world units at scale 1.</summary>
+    /// <summary>The font size (the height of a line of its text) in world units at scale 1.</summary>
     public float Size { get; set; } = 1f;
     public Rgba OutlineColor { get; set; } = Rgba.Black.WithAlpha(0.6f);
 }

@@ -60,7 +60,7 @@ public sealed record ScreenReport(
     {
         var views = new List<LabelView>();
         LabelView.Collect(world, camera, views);
-        return views.Select(v => new LabelReport(v.Label.Text, new Vector2(v.Screen.X, screenHeight - v.Screen.Y), v.Distance, v.Visible)).ToList();
+        return views.Select(v => LabelReport.Of(v, screenHeight)).ToList();
     }
 
     private static Dictionary<string, ObjectOnScreen> FollowedOf(World world, Camera? camera, Vector2 screen)
@@ -130,8 +130,24 @@ public sealed record UiElementReport(string Path, string Kind, string? Text, Rec
     }
 }
 
-/// <summary>A world label: its text, screen point (top-left origin), distance from the camera and whether it is seen.</summary>
-public readonly record struct LabelReport(string Text, Vector2 Screen, float Distance, bool Visible);
+/// <summary>
+/// A world label: its text, screen point (top-left origin), distance from the camera, whether it is seen, and the
+/// box it is drawn in (pixels, top-left origin: x, y, width, height; not cut to the screen, so a label running
+/// past an edge shows it).
+/// </summary>
+public readonly record struct LabelReport(string Text, Vector2 Screen, float Distance, bool Visible)
+{
+    public RectF Rect { get; init; }
+
+    public static LabelReport Of(LabelView view, float screenHeight)
+    {
+        var (x, y, w, h) = view.Box.FromTopLeft(screenHeight);
+        return new LabelReport(view.Label.Text, new Vector2(view.Screen.X, screenHeight - view.Screen.Y), view.Distance, view.Visible)
+        {
+            Rect = new RectF(x, y, w, h),
+        };
+    }
+}
 
 /// <summary>A followed object: its world position, its screen point (top-left origin) and whether that lies in view.</summary>
 public readonly record struct ObjectOnScreen(Vector3 World, Vector2 Screen, bool OnScreen)

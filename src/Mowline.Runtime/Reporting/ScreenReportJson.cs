@@ -59,9 +59,7 @@ public static class ScreenReportJson
         json.WriteString("path", e.Path);
         json.WriteString("kind", e.Kind);
         if (e.Text == null) json.WriteNull("text"); else json.WriteString("text", e.Text);
-        json.WriteStartArray("rect");
-        foreach (var v in (ReadOnlySpan<float>)[e.Rect.X, e.Rect.Y, e.Rect.Width, e.Rect.Height]) json.WriteNumberValue(Tidy(v));
-        json.WriteEndArray();
+        WriteRect(json, e.Rect);
         if (e.Fill is float fill) json.WriteNumber("fill", Tidy(fill)); else json.WriteNull("fill");
         json.WriteNumber("alpha", Tidy(e.Alpha));
         if (e.Sprite == null) json.WriteNull("sprite"); else json.WriteString("sprite", e.Sprite);
@@ -71,9 +69,17 @@ public static class ScreenReportJson
     {
         json.WriteString("text", l.Text);
         WritePoint(json, "screen", l.Screen);
+        WriteRect(json, l.Rect);
         json.WriteNumber("distance", Tidy(l.Distance));
         json.WriteBoolean("visible", l.Visible);
     });
+
+    private static void WriteRect(Utf8JsonWriter json, RectF rect)
+    {
+        json.WriteStartArray("rect");
+        foreach (var v in (ReadOnlySpan<float>)[rect.X, rect.Y, rect.Width, rect.Height]) json.WriteNumberValue(Tidy(v));
+        json.WriteEndArray();
+    }
 
     private static void WriteFollowed(Utf8JsonWriter json, string key, ObjectOnScreen o)
     {

@@ -37,6 +37,7 @@ public static class OptionParser
         new("log-level", "LEVEL", "debug, info, warning, error or off (default info)", ParseLogLevel),
         new("level", "FILE", "the level file FILE to play (read by the custom-level loader)", (o, v) => NonEmpty(v, "--level", s => o with { LevelFile = s })),
         new("replay", "FILE", "watch the recorded run FILE, drawn as it was played", (o, v) => NonEmpty(v, "--replay", s => o with { ReplayFile = s })),
+        new("watch", null, "with --level: play the file again each time it is saved", (o, _) => new(o with { WatchLevel = true }, null)),
         new("json", null, "with bench: print the figures as one JSON object", (o, _) => new(o with { Json = true }, null)),
         new("help", null, "show this help and exit", (o, _) => new(o with { ShowHelp = true }, null)),
         new("version", null, "show the version and exit", (o, _) => new(o with { ShowVersion = true }, null)),
@@ -87,6 +88,8 @@ public static class OptionParser
             return ParseResult.Fail("--screenshot needs --frames N (the screenshot is the last frame of the run)");
         if (options.ReportPath != null && options.Frames == null && !options.ShowHelp && !options.ShowVersion)
             return ParseResult.Fail("--report needs --frames N (the report describes the last frame of the run)");
+        if (options.WatchLevel && options.LevelFile == null && !options.ShowHelp && !options.ShowVersion)
+            return ParseResult.Fail("--watch needs --level FILE (the file to play again when it is saved)");
         return new ParseResult(options, null);
     }
 

@@ -26,6 +26,7 @@ public sealed record Options
     public bool Mute { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
     public string? LevelFile { get; init; }
+    public bool WatchLevel { get; init; }
     /// <summary>The sub-command word before the options: null plays, "bench" runs the benchmark.</summary>
     public string? Command { get; init; }
     /// <summary>With bench: print one JSON object instead of the text report.</summary>

@@ -33,7 +33,8 @@ public sealed class TextFont : IDisposable
 
     public Font Font { get; }
 
-    public static float Spacing(float size) => size * 0.02f;
+    /// <summary>The letter spacing the runtime measures with (<see cref="TextExtent"/>), so its boxes hold what is drawn.</summary>
+    public static float Spacing(float size) => TextExtent.Spacing(size);
 
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
 
@@ -42,7 +43,7 @@ public sealed class TextFont : IDisposable
     {
         if (outline.a > 0.001f)
         {
-            float d = MathF.Max(1f, size / 24f);
+            float d = TextExtent.Rim(size);
             var rim = outline.ToRaylib();
             for (int i = 0; i < 8; i++)
             {

@@ -37,20 +37,48 @@ public static class BalanceCommand
             return SimCommand.FailureExitCode;
         }
 
-        var jobs = (from level in Enumerable.Range(0, levels.Levels.Count)
-                    from seed in Enumerable.Range(1, options.Runs)
-                    select (level, seed)).ToList();
-        var outcomes = new BalanceRun[jobs.Count];
-        if (options.Jobs == 1)
-            for (int i = 0; i < jobs.Count; i++) outcomes[i] = InProcess(jobs[i].level, jobs[i].seed, folder);
-        else
-            Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs },
-                i => outcomes[i] = InChild(jobs[i].level, jobs[i].seed, folder));
-
+        var outcomes = Play(levels.Levels.Count, options, folder);
         foreach (var failed in outcomes.Where(o => o.Error != null))
             errors.WriteLine($"mowline balance: level {failed.Level}, seed {failed.Seed}: {failed.Error}");
-        output.WriteLine(BalanceTable.Format(levels.Levels.Select(l => l.Name).ToList(), outcomes));
-        return 0;
+        var names = levels.Levels.Select(l => l.Name).ToList();
+        output.WriteLine(BalanceTable.Format(names, outcomes));
+        return WriteExtras(options, names, outcomes, errors) ? 0 : SimCommand.FailureExitCode;
+    }
+
+    /// <summary>
+    /// Every level with seeds 1..runs. Runs played at once go to child processes, each playing a batch of seeds
+    /// one after another: most of a lone run's time is the code being compiled, which a batch pays once.
+    /// </summary>
+    private static List<BalanceRun> Play(int levelCount, SimOptions options, string folder)
+    {
+        if (options.Jobs == 1)
+            return (from level in Enumerable.Range(0, levelCount)
+                    from seed in Enumerable.Range(1, options.Runs)
+                    select InProcess(level, seed, folder)).ToList();
+        int batch = Math.Max(1, (int)Math.Ceiling(levelCount * options.Runs / (double)options.Jobs));
+        var batches = (from level in Enumerable.Range(0, levelCount)
+                       from first in Enumerable.Range(0, (options.Runs + batch - 1) / batch).Select(b => 1 + b * batch)
+                       select (level, first, count: Math.Min(batch, options.Runs - first + 1))).ToList();
+        var played = new List<BalanceRun>[batches.Count];
+        Parallel.For(0, batches.Count, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs },
+            i => played[i] = InChild(batches[i].level, batches[i].first, batches[i].count, folder));
+        return played.SelectMany(b => b).ToList();
+    }
+
+    /// <summary>The plot and the raw runs, when asked for; false (with a message) when one cannot be written.</summary>
+    private static bool WriteExtras(SimOptions options, IReadOnlyList<string> names, IReadOnlyList<BalanceRun> runs, TextWriter errors)
+    {
+        try
+        {
+            if (options.CsvPath != null) File.WriteAllText(options.CsvPath, BalanceCsv.Write(names, runs));
+            if (options.PlotPath != null) BalancePlot.Save(BalanceTable.Rows(names, runs), options.PlotPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"mowline balance: {e.Message}");
+            return false;
+        }
     }
 
     private static BalanceRun InProcess(int level, int seed, string folder)
@@ -66,10 +94,10 @@ public static class BalanceCommand
         }
     }
 
-    private static BalanceRun InChild(int level, int seed, string folder)
+    private static List<BalanceRun> InChild(int level, int firstSeed, int count, string folder)
     {
         var start = SelfStart();
-        foreach (var a in new[] { "sim", "--level-number", Inv(level), "--seed", Inv(seed), "--json", "--levels", folder })
+        foreach (var a in new[] { "sim", "--level-number", Inv(level), "--seed", Inv(firstSeed), "--seed-count", Inv(count), "--json", "--levels", folder })
             start.ArgumentList.Add(a);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -77,16 +105,24 @@ public static class BalanceCommand
         var stderr = child.StandardError.ReadToEndAsync();
         string stdout = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
-        if (child.ExitCode != 0)
+        var runs = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => FromJson(level, line)).ToList();
+        var errorLines = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (int seed in Enumerable.Range(firstSeed, count).Where(s => runs.All(r => r.Seed != s)))
         {
-            var lines = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            return BalanceRun.Failed(level, seed, lines.LastOrDefault(l => l.StartsWith("mowline sim:", StringComparison.Ordinal)) ?? $"exit code {child.ExitCode}");
+            string prefix = $"mowline sim: seed {Inv(seed)}: ";
+            string? reason = errorLines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal))?[prefix.Length..];
+            runs.Add(BalanceRun.Failed(level, seed, reason ?? $"no result (exit code {child.ExitCode})"));
         }
+        return runs.OrderBy(r => r.Seed).ToList();
+    }
+
+    private static BalanceRun FromJson(int level, string line)
+    {
         try
         {
-            using var doc = JsonDocument.Parse(stdout);
+            using var doc = JsonDocument.Parse(line);
             var run = doc.RootElement.GetProperty("run");
-            return new BalanceRun(level, seed,
+            return new BalanceRun(level, doc.RootElement.GetProperty("seed").GetInt32(),
                 run.GetProperty("endMode").GetString() == nameof(EndMode.Win),
                 run.GetProperty("score").GetInt32(),
                 run.GetProperty("total").GetInt32(),
@@ -96,7 +132,7 @@ public static class BalanceCommand
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            return BalanceRun.Failed(level, seed, $"unreadable simulation output: {e.Message}");
+            return BalanceRun.Failed(level, -1, $"unreadable simulation output: {e.Message}");
         }
     }
 

@@ -29,17 +29,23 @@ public static class SimCommand
             return 0;
         }
         QuietLog();
-        try
+        var request = ToRequest(options);
+        int code = 0;
+        for (int n = 0; n < options.SeedCount; n++)
         {
-            var result = SimRunner.Run(ToRequest(options));
-            output.WriteLine(options.Json ? SimJson.Write(result) : Describe(result));
-            return 0;
+            int seed = request.Seed + n;
+            try
+            {
+                var result = SimRunner.Run(request with { Seed = seed });
+                output.WriteLine(options.Json ? SimJson.Write(result) : Describe(result));
+            }
+            catch (SimFailure failure)
+            {
+                errors.WriteLine(options.SeedCount == 1 ? $"mowline sim: {failure.Message}" : $"mowline sim: seed {seed}: {failure.Message}");
+                code = FailureExitCode;
+            }
         }
-        catch (SimFailure failure)
-        {
-            errors.WriteLine($"mowline sim: {failure.Message}");
-            return FailureExitCode;
-        }
+        return code;
     }
 
     public static SimRequest ToRequest(SimOptions options)

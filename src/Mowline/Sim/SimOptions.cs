@@ -20,6 +20,10 @@ public sealed record SimOptions
     public bool ShowHelp { get; init; }
     public long? ReportAt { get; init; }
     public string? ReportPath { get; init; }
+    /// <summary>Seeds played one after another from <see cref="Seed"/> on, in one process (the code is compiled once).</summary>
+    public int SeedCount { get; init; } = 1;
+    public string? PlotPath { get; init; }
+    public string? CsvPath { get; init; }
 
     public const string SimUsage = """
         usage: mowline sim [--level-number K | --level FILE] --seed N [--json]
@@ -35,6 +39,7 @@ public sealed record SimOptions
           --record FILE      save the run as a replay file (see "mowline replay")
           --report-at FRAME  with --report: describe what frame FRAME shows (counted from 1)
           --report FILE      write that frame's screen report to FILE (JSON)
+          --seed-count C     play seeds N .. N+C-1 one after another, one result each (with --json, one line each)
         """;
 
     public const string BalanceUsage = """
@@ -44,6 +49,8 @@ public sealed record SimOptions
           --runs N           seeds per level
           --jobs N           runs played at once, each in its own process (default: the processors less one)
           --levels DIR       the folder of shipped level files (default: the one next to the program)
+          --plot FILE.png    also draw win rate and mean run length per level, with the 80 % line
+          --csv FILE         also write every run, one line each
         """;
 
     /// <summary>Reads "--name value" and "--name=value" forms; null options and a message when refused.</summary>
@@ -79,6 +86,9 @@ public sealed record SimOptions
                     ("record", false) => o with { RecordPath = Next() },
                     ("report-at", false) => o with { ReportAt = Positive(Next(), name) },
                     ("report", false) => o with { ReportPath = Next() },
+                    ("seed-count", false) => o with { SeedCount = Positive(Next(), name) },
+                    ("plot", true) => o with { PlotPath = Next() },
+                    ("csv", true) => o with { CsvPath = Next() },
                     ("runs", true) => o with { Runs = Positive(Next(), name) },
                     ("jobs", true) => o with { Jobs = Positive(Next(), name) },
                     _ => throw new FormatException($"unknown option '--{name}'"),
@@ -88,6 +98,7 @@ public sealed record SimOptions
         }
         if (o.ShowHelp) return (o, null);
         if (!balance && o.Seed == null) return (null, "--seed N is required");
+        if (o.SeedCount > 1 && o.ReportAt != null) return (null, "--report describes one run; it cannot go with --seed-count");
         if ((o.ReportAt == null) != (o.ReportPath == null)) return (null, "--report-at FRAME and --report FILE go together");
         if (o.LevelNumberGiven && o.LevelFile != null) return (null, "--level-number and --level cannot be used together");
         return (o, null);

@@ -7,7 +7,7 @@ namespace Mowline.Tests.Desktop;
 /// The window draws what its screen report says: the app plays level 1 with the autopilot for a counted number
 /// of frames, saves the last frame as a picture and its report as JSON, and the picture is read where the report
 /// places things. Frame 520 comes just before the first bonus ground's label clears the fog; by frame 600 the
-/// nearest two labels have.
+/// nearest two labels have, and two praise labels float over the mower.
 /// </summary>
 public sealed class WindowReportTests : IDisposable
 {
@@ -86,7 +86,41 @@ public sealed class WindowReportTests : IDisposable
         var visible = Labels(inView).Where(l => l.visible && OnScreen(l)).ToList();
         Assert.True(visible.Count > 0, "frame 600 should have a visible label: the run no longer meets this moment");
         Assert.Contains(visible, l => Count(inView.Picture, l.x, l.y, 20, 8, p => Dark(p)) > 10);
+
+        // A praise label's letters and rim fill the box the report gives it, and nothing of them lies outside it.
+        var praise = LabelBoxes(inView).Where(l => UiSetup.FeedbackTexts.Contains(l.text)).ToList();
+        Assert.True(praise.Count > 0, "frame 600 should show a praise label: the run no longer meets this moment");
+        foreach (var (text, box) in praise)
+        {
+            var (left, right) = InkSpan(inView.Picture, box, across: true);
+            var (top, bottom) = InkSpan(inView.Picture, box, across: false);
+            Assert.True(left >= box.XMin - 1.5f && right <= box.XMax + 1.5f && top >= box.YMin - 1.5f && bottom <= box.YMax + 1.5f,
+                $"'{text}' is drawn over x {left}..{right}, y {top}..{bottom}, outside its reported box {box}");
+            Assert.True(right - left >= box.Width * 0.8f && bottom - top >= box.Height * 0.6f,
+                $"'{text}' is drawn over x {left}..{right}, y {top}..{bottom}, much smaller than its reported box {box}");
+        }
     }
+
+    /// <summary>
+    /// The first and last column (or row) near a label's box holding a few of its dark outline pixels within the
+    /// box's rows (or columns); grass does not count, however dark its blades (a label may float over a dense patch).
+    /// </summary>
+    private static (int first, int last) InkSpan(PngReader.Image picture, Mowline.Runtime.RectF box, bool across)
+    {
+        const int Margin = 16, Least = 4;
+        var (from, to) = across ? (box.XMin, box.XMax) : (box.YMin, box.YMax);
+        var (bandFrom, bandTo) = across ? (box.YMin, box.YMax) : (box.XMin, box.XMax);
+        bool Inked(int line) => Enumerable.Range((int)bandFrom, (int)(bandTo - bandFrom) + 1)
+            .Count(i => (across ? (line, i) : (i, line)) is var (x, y) && x >= 0 && y >= 0 && x < picture.Width && y < picture.Height
+                && picture.Pixel(x, y) is var p && Dark(p) && !Green(p)) >= Least;
+        var inked = Enumerable.Range((int)from - Margin, (int)(to - from) + 2 * Margin).Where(Inked).ToList();
+        Assert.True(inked.Count > 0, $"nothing of the label is drawn near its box {box}");
+        return (inked.Min(), inked.Max() + 1);
+    }
+
+    private static List<(string text, Mowline.Runtime.RectF box)> LabelBoxes(Frame f) =>
+        f.Report.GetProperty("labels").EnumerateArray().Where(l => l.GetProperty("visible").GetBoolean())
+            .Select(l => (l.GetProperty("text").GetString()!, Rect(l) is var (x, y, w, h) ? new Mowline.Runtime.RectF(x, y, w, h) : default)).ToList();
 
     private static bool OnScreen((string text, float x, float y, float distance, bool visible) l) => l.x > 20 && l.x < 520 && l.y > 20 && l.y < 940;
 

@@ -8,17 +8,19 @@ namespace Mowline.Tests.Level;
 public sealed class LevelLimitsTests
 {
     [Fact]
-    public void Every_key_has_a_limit_and_the_readme_lists_each_as_the_code_has_it()
+    public void Every_key_has_a_limit_and_the_readme_holds_the_key_table_as_the_code_makes_it()
     {
         Assert.Equal(ValueManager.AllKeys.Order(), LevelLimits.All.Select(l => l.Key).Order());
         string root = Path.GetDirectoryName(ShippedLevelTests.RepositoryLevels())!;
-        var readme = File.ReadAllLines(Path.Combine(root, "README.md"));
+        string readme = File.ReadAllText(Path.Combine(root, "README.md")).ReplaceLineEndings("\n");
+        var defaults = JsonTree.Parse(File.ReadAllText(Path.Combine(ShippedLevelTests.RepositoryLevels(), "default.json")));
+        string table = LevelKeyTable.Markdown(defaults);
+
+        Assert.True(readme.Contains(table + "\n", StringComparison.Ordinal),
+            $"the README's key table is not the one the code makes (mowline check --keys prints it):\n{table}");
         foreach (var limit in LevelLimits.All)
-        {
-            string row = Assert.Single(readme, l => l.StartsWith($"| `{limit.Key}` |"));
-            string allowed = $"{Show(limit.Min)} … {Show(limit.Max)}" + (limit.InfinityMeansNever ? " or infinity" : "");
-            Assert.Equal($"| `{limit.Key}` | {allowed} | {limit.Reason} |", row);
-        }
+            Assert.Single(table.Split('\n'), row => row.StartsWith($"| `{limit.Key}` | ", StringComparison.Ordinal)
+                && row.Contains($"| {Show(limit.Min)} … {Show(limit.Max)}", StringComparison.Ordinal) && row.EndsWith($"| {limit.Reason} |", StringComparison.Ordinal));
     }
 
     private static string Show(float v) => v.ToString("#,0.###", CultureInfo.InvariantCulture);

@@ -43,6 +43,36 @@ public sealed class HudInputOnScreenTests
         Assert.Equal(MowerZ(start), MowerZ(later), 3);
     }
 
+    /// <summary>
+    /// The start screen's menu buttons, with a seven-digit total in the counter and at a portrait and a landscape
+    /// window: the tap reaches the button (nothing lies over it), opens its panel, and neither it nor the panel's
+    /// close starts the run.
+    /// </summary>
+    [Theory]
+    [InlineData("Levels button", "Level select", 540, 960)]
+    [InlineData("Options button", "Options", 540, 960)]
+    [InlineData("Levels button", "Level select", 1280, 720)]
+    [InlineData("Options button", "Options", 1280, 720)]
+    public void Tapping_a_menu_button_at_the_start_prompt_opens_its_panel_and_starts_nothing(string button, string panel, int width, int height)
+    {
+        using var game = new RealGame(coins: 9_999_999, screen: new Vector2(width, height));
+        var start = game.StepUntil(r => r.Texts.Contains(Prompt) && r.FindUi(button) != null, 180, "the start screen");
+        Assert.Null(start.FindUi(panel + " card"));
+
+        game.Tap(Drawn(start, button));
+        game.Step(30);
+        var open = game.Report();
+        Assert.NotNull(Drawn(open, panel + " card"));
+
+        game.Tap(Drawn(open, panel + " close"));
+        game.Step(60);
+        var later = game.Report();
+        Assert.Null(later.FindUi(panel + " card"));
+        Assert.Contains(Prompt, later.Texts);
+        Assert.NotNull(Drawn(later, button));
+        Assert.Equal(MowerZ(start), MowerZ(later), 3);
+    }
+
     [Fact]
     public void Without_a_file_dialog_the_custom_level_widget_says_how_else_to_load_a_level_and_starts_nothing()
     {

@@ -5,7 +5,8 @@ namespace Mowline.Tests.Scenes;
 
 /// <summary>
 /// The HUD's widgets keep clear of each other on the assembled game, at the window sizes players use and for every
-/// coin total up to seven digits, as the screen report gives their drawn rectangles.
+/// coin total up to seven digits, as the screen report gives their drawn rectangles. The start screen adds its
+/// prompt and its menu buttons, which must keep clear of the HUD as well.
 /// </summary>
 [Collection(WorldCollection.Name)]
 public sealed class HudLayoutOnScreenTests
@@ -13,6 +14,7 @@ public sealed class HudLayoutOnScreenTests
     /// <summary>
     /// The HUD's widgets, each the element of that name under the canvas with everything drawn inside it. The turbo
     /// button belongs with the fuel gauge: at rest it waits behind the gauge, and it slides out beside it when ready.
+    /// The prompt and the menu buttons are drawn only while the start screen waits.
     /// </summary>
     private static readonly Dictionary<string, string> WidgetOf = new()
     {
@@ -23,6 +25,9 @@ public sealed class HudLayoutOnScreenTests
         ["Custom level"] = "custom-level widget",
         ["Fuel gauge"] = "fuel gauge",
         ["Turbo button"] = "fuel gauge",
+        ["Tap to mow"] = "start prompt",
+        ["Levels button"] = "levels button",
+        ["Options button"] = "options button",
     };
 
     public static TheoryData<int, int, int> SizesAndTotals()
@@ -36,10 +41,10 @@ public sealed class HudLayoutOnScreenTests
 
     [Theory]
     [MemberData(nameof(SizesAndTotals))]
-    public void No_widget_overlaps_another_once_the_hud_has_slid_in(int width, int height, int coins)
+    public void No_widget_overlaps_another_on_the_start_screen_once_the_hud_has_slid_in(int width, int height, int coins)
     {
         using var game = new RealGame(coins: coins, screen: new Vector2(width, height));
-        game.Step(150); // the bar, the counter and the toggles glide in over the first second or two
+        game.Step(150); // the bar, the counter and the toggles glide in over the first second or two; the prompt waits
         var report = game.Report();
 
         Assert.Equal(Expected(coins), report.FindUi("Coin counter/Coin total")?.Text);
@@ -62,7 +67,7 @@ public sealed class HudLayoutOnScreenTests
         }
     }
 
-    private static string Expected(int coins) => Mowline.Game.Common.Utils.StringNumberSpacer(coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    private static string Expected(int coins) => CoinCounterOnScreenTests.Grouped(coins);
 
     private static IEnumerable<(string name, UiElementReport element)> Widgets(ScreenReport report)
     {

@@ -18,7 +18,8 @@ public sealed class RealGame : IDisposable
 
     /// <param name="level">the stored level number (0 plays level01.json)</param>
     /// <param name="setUp">runs on the fresh class-level slots before the game opens (e.g. a device that vibrates)</param>
-    public RealGame(int level = 0, int seed = 1, int coins = 0, Vector2? screen = null, string? levelsFolder = null, Action? setUp = null)
+    public RealGame(int level = 0, int seed = 1, int coins = 0, Vector2? screen = null, string? levelsFolder = null, Action? setUp = null,
+        string? watchedLevelFile = null)
     {
         ClassSlots.ResetAll();
         setUp?.Invoke();
@@ -27,6 +28,7 @@ public sealed class RealGame : IDisposable
             LevelNumber = level,
             Coins = coins,
             ScreenSize = screen,
+            WatchedLevelFile = watchedLevelFile,
         });
         World.RethrowHookErrors = true;
     }

@@ -84,6 +84,8 @@ public sealed class ScreenReportTests
         using var game = new RealGame(seed: 3);
         game.StartRun();
         game.AutopilotUntil(r => r.Trails.Count > 0 && r.Sounds.Count > 0, 600, "trails and sounds");
+        game.Host.Press(Key.M); // a praise label, so the labels' fields are written too
+        game.StepUntil(r => r.Labels.Count > 0, 10, "a label");
 
         using var doc = JsonDocument.Parse(game.Report().ToJson());
         var root = doc.RootElement;
@@ -92,6 +94,7 @@ public sealed class ScreenReportTests
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal((540, 960), (root.GetProperty("screen").GetProperty("width").GetInt32(), root.GetProperty("screen").GetProperty("height").GetInt32()));
         Assert.Equal(["path", "kind", "text", "rect", "fill", "alpha", "sprite"], root.GetProperty("ui")[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["text", "screen", "rect", "distance", "visible"], root.GetProperty("labels")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["world", "screen", "onScreen"], root.GetProperty("mower").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["clip", "volume", "pitch", "looping"], root.GetProperty("sounds")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["name", "segments", "strips", "end"], root.GetProperty("trails")[0].EnumerateObject().Select(p => p.Name));

@@ -36,6 +36,40 @@ public sealed class WorldFeedbackOnScreenTests
         Assert.True(Rise(later) > Rise(first) + 5f, $"the label should rise over the mower: {Rise(first)} then {Rise(later)} pixels");
     }
 
+    public static TheoryData<int, int> WindowSizes() => new() { { 540, 960 }, { 720, 1280 }, { 1080, 1920 }, { 1280, 720 }, { 1920, 1080 } };
+
+    /// <summary>
+    /// A whole run of the first level played by the autopilot, with a praise label asked for by the M key (the
+    /// testing aid) every second as well, so that every praise gets its turn at every speed: each label drawn lies
+    /// wholly inside the window, never fills a large part of it, and at its full size can be read.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Every_praise_label_of_a_run_is_drawn_wholly_on_screen_at_a_readable_size(int width, int height)
+    {
+        using var game = new RealGame(seed: 3, screen: new Vector2(width, height));
+        game.StartRun();
+        var seen = new List<(long frame, LabelReport label)>();
+        game.AutopilotUntil(r =>
+        {
+            seen.AddRange(r.Labels.Where(l => IsFeedback(l) && l.Visible).Select(l => (r.Frame, l)));
+            if (r.Frame % 60 == 0) game.Host.Press(Key.M);
+            return r.FindUi("Result button text") != null;
+        }, 60 * 40, "the result screen");
+
+        Assert.Equal(UiSetup.FeedbackTexts.Order(), seen.Select(s => s.label.Text).Distinct().Order());
+        foreach (var (frame, label) in seen)
+        {
+            var box = label.Rect;
+            Assert.True(box.XMin >= 0f && box.YMin >= 0f && box.XMax <= width && box.YMax <= height,
+                $"frame {frame}: '{label.Text}' is drawn at {box}, past the edge of the {width} x {height} window");
+            Assert.True(box.Width <= width * 0.5f && box.Height <= height * 0.1f,
+                $"frame {frame}: '{label.Text}' is drawn at {box}, filling too much of the {width} x {height} window");
+        }
+        float tallest = seen.Max(s => s.label.Rect.Height);
+        Assert.True(tallest >= height * 0.03f, $"at their full size the labels should be readable: {tallest} px high in a {height} px window");
+    }
+
     [Fact]
     public void The_arrows_on_a_ramp_glow_on_and_off_in_a_wave()
     {

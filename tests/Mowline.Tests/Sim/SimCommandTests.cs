@@ -137,4 +137,48 @@ public sealed class SimCommandTests : IDisposable
         Assert.False(BalanceTable.Rising([Row(1, 10), Row(1, 10)]));
         Assert.False(BalanceTable.Rising([Row(0.9, 10), Row(0.95, 9)]));
     }
+
+    private string ShortLevel(string name, int mapLength)
+    {
+        string text = File.ReadAllText(Path.Combine(TrackScene.LevelsFolder, "level01.json")).Replace("\"mapLength\": 350", $"\"mapLength\": {mapLength}");
+        string path = Path.Combine(_dir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void Seeds_played_one_after_another_in_one_process_give_what_each_gives_alone()
+    {
+        string level = ShortLevel("short.json", 80);
+
+        var (code, batch, _) = Sim("--level", level, "--seed", "4", "--seed-count", "3", "--json");
+
+        Assert.Equal(0, code);
+        var alone = new[] { 4, 5, 6 }.Select(seed => Sim("--level", level, "--seed", $"{seed}", "--json").output.TrimEnd('\n'));
+        Assert.Equal(alone, batch.TrimEnd('\n').Split('\n'));
+    }
+
+    [Fact]
+    public void Balance_writes_every_run_to_the_csv_and_draws_the_plot()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(_dir, "levels")).FullName;
+        File.Copy(Path.Combine(TrackScene.LevelsFolder, "default.json"), Path.Combine(folder, "default.json"));
+        File.Move(ShortLevel("a.json", 60), Path.Combine(folder, "a.json"));
+        File.Move(ShortLevel("b, short.json", 90), Path.Combine(folder, "b, short.json"));
+        string csv = Path.Combine(_dir, "runs.csv"), plot = Path.Combine(_dir, "plot.png");
+        var output = new StringWriter();
+
+        int code = BalanceCommand.Run(["--runs", "2", "--jobs", "1", "--levels", folder, "--csv", csv, "--plot", plot], output, new StringWriter());
+
+        Assert.Equal(0, code);
+        var lines = File.ReadAllLines(csv);
+        Assert.Equal(BalanceCsv.Header, lines[0]);
+        Assert.Equal(["1,a.json,1", "1,a.json,2", "2,\"b, short.json\",1", "2,\"b, short.json\",2"],
+            lines[1..].Select(l => string.Join(',', l.Split(',').Take(l.Contains('"') ? 4 : 3))));
+        double meanSeconds = lines[1..3].Average(l => double.Parse(l.Split(',')[7], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Contains($"| 1 | a.json | 2 |", output.ToString());
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"| {meanSeconds:0.0} |"), output.ToString().Split('\n')[2]);
+        var image = Desktop.PngReader.Read(plot);
+        Assert.Equal((BalancePlot.Width, BalancePlot.Height), (image.Width, image.Height));
+    }
 }

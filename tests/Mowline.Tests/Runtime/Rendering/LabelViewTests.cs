@@ -49,6 +49,33 @@ public sealed class LabelViewTests : WorldTest
         Assert.Equal(new Vector3(x, y, z).Length(), seen.Distance, 3);
     }
 
+    /// <summary>
+    /// The box a label is drawn in sits on its point, holds its whole line (a longer text, a wider box) and shrinks
+    /// with distance; near the edge it runs past the screen instead of being cut to it.
+    /// </summary>
+    [Fact]
+    public void A_label_box_is_centred_on_its_point_grows_with_its_text_and_shrinks_with_distance()
+    {
+        foreach (var (text, at) in new[] { ("Great!", new Vector3(0, 1, 10)), ("Great!", new Vector3(0, 2, 20)),
+                     ("Great! Great! Great!", new Vector3(0, -2, 20)), ("Edge", new Vector3(-3, 0, 10)) })
+        {
+            var label = new SceneObject(World, text) { LocalPosition = at }.AddComponent<TextLabel3D>();
+            label.Text = text;
+        }
+        var seen = ScreenReport.Of(World).Labels;
+        var near = seen.Single(l => l.Text == "Great!" && l.Distance < 15f);
+        var far = seen.Single(l => l.Text == "Great!" && l.Distance > 15f);
+        var (longer, edge) = (seen.Single(l => l.Text.Length > 6), seen.Single(l => l.Text == "Edge"));
+
+        Assert.Equal(near.Screen.X, near.Rect.Center.X, 2);
+        Assert.Equal(near.Screen.Y, near.Rect.Center.Y, 2);
+        Assert.Equal(near.Rect.Width / 2f, far.Rect.Width, 0.5f);
+        Assert.Equal(near.Rect.Height / 2f, far.Rect.Height, 0.5f);
+        Assert.Equal(far.Rect.Height, longer.Rect.Height, 2);
+        Assert.True(longer.Rect.Width > far.Rect.Width * 3f, $"{longer.Rect} against {far.Rect}");
+        Assert.True(edge.Visible && edge.Rect.XMin < 0f, $"a label near the left edge: {edge.Rect}");
+    }
+
     [Fact]
     public void A_label_ahead_and_above_shows_above_the_middle_of_the_screen_measured_from_the_top()
     {
