@@ -13,9 +13,13 @@ public static class Palette
     // ground
     public static readonly Rgba Grass = Rgba.FromBytes(106, 200, 72);
     public static readonly Rgba GrassDark = Rgba.FromBytes(76, 160, 58);
+    /// <summary>The lighter of the two mowing stripes.</summary>
+    public static readonly Rgba GrassLight = Rgba.FromBytes(128, 214, 86);
     public static readonly Rgba GrassCut = Rgba.FromBytes(172, 214, 96);
     public static readonly Rgba Earth = Rgba.FromBytes(156, 104, 64);
     public static readonly Rgba EarthDark = Rgba.FromBytes(110, 72, 46);
+    /// <summary>The pale stratum in the earth sides.</summary>
+    public static readonly Rgba EarthLight = Rgba.FromBytes(196, 150, 98);
     public static readonly Rgba Sand = Rgba.FromBytes(242, 214, 150);
     public static readonly Rgba Stone = Rgba.FromBytes(150, 156, 166);
     public static readonly Rgba StoneDark = Rgba.FromBytes(110, 116, 128);
@@ -24,6 +28,8 @@ public static class Palette
     public static readonly Rgba Sea = Rgba.FromBytes(38, 186, 214);
     public static readonly Rgba SeaDeep = Rgba.FromBytes(22, 130, 182);
     public static readonly Rgba Sky = Rgba.FromBytes(150, 222, 255);
+    /// <summary>The deeper blue at the top of the view.</summary>
+    public static readonly Rgba SkyTop = Rgba.FromBytes(70, 150, 236);
     public static readonly Rgba Foam = Rgba.FromBytes(236, 250, 255);
 
     // props and pick-ups
@@ -61,7 +67,8 @@ public static class Palette
     /// <summary>The arrows on the ramps: each arrow light switches its own copy's emission.</summary>
     public static readonly Material RampArrow = new("ramp arrow", RampArrowIdle) { EmissionColor = RampArrowGlow };
 
-    public static readonly Material Water = new("water", Sea);
-    public static readonly Material CoinGold = new("coin", Rgba.White);
+    public static readonly Material Water = new("water", Sea) { Ripples = true };
+    /// <summary>Flat-lit, so a coin keeps its full gold whichever way it faces the sun as it spins: it shines far away too.</summary>
+    public static readonly Material CoinGold = new("coin", Rgba.White) { Unlit = true };
     public static readonly Material GrassBlade = new("grass blade", Grass);
 }

@@ -9,12 +9,71 @@ namespace Mowline.Game;
 /// </summary>
 public static class TrackShapes
 {
-    /// <summary>A ground slab: grass on top, earth on the sides, darker earth below; its top at y = 0.</summary>
-    public static Mesh GroundSlab(float width = 10f, float length = 20f, float depth = 2f) =>
-        new MeshBuilder()
-            .AddBox(new Vector3(0, -depth * 0.5f, length * 0.5f), new Vector3(width, depth, length), Palette.Grass,
-                Palette.Earth, Palette.EarthDark)
-            .ToMesh("ground slab");
+    /// <summary>Width of a mowing stripe on a ground top, and of the darker rim around the top.</summary>
+    public const float StripeWidth = 1.25f, TopRim = 0.3f;
+
+    /// <summary>
+    /// The earth sides' strata, top to bottom, as shares of the depth: a grass lip, earth, a pale stratum, earth,
+    /// and a dark foot (the shade of the overhang, baked in).
+    /// </summary>
+    public static readonly (float from, float to, Rgba color)[] Strata =
+    [
+        (0f, 0.12f, Palette.GrassDark),
+        (0.12f, 0.42f, Palette.Earth),
+        (0.42f, 0.52f, Palette.EarthLight),
+        (0.52f, 0.8f, Palette.Earth),
+        (0.8f, 1f, Palette.EarthDark),
+    ];
+
+    /// <summary>
+    /// A ground slab, its top at y = 0: mowing stripes along the track inside a darker rim on top, earth sides in
+    /// strata, darker earth below.
+    /// </summary>
+    public static Mesh GroundSlab(float width = 10f, float length = 20f, float depth = 2f)
+    {
+        var kit = new MeshBuilder();
+        float x0 = -width * 0.5f, x1 = width * 0.5f;
+        float rim = MathF.Min(TopRim, MathF.Min(width, length) * 0.25f);
+        Top(kit, x0 + rim, x1 - rim, rim, length - rim);
+        TopRim4(kit, x0, x1, 0f, length, rim);
+        foreach (var (from, to, color) in Strata) Sides(kit, x0, x1, 0f, length, -from * depth, -to * depth, color);
+        kit.AddFlatQuad(new Vector3(x0, -depth, 0f), new Vector3(x1, -depth, 0f), new Vector3(x1, -depth, length),
+            new Vector3(x0, -depth, length), -Vector3.UnitY, Palette.EarthDark);
+        return kit.ToMesh("ground slab");
+    }
+
+    /// <summary>Stripes along z, alternating across x, filling the inner top.</summary>
+    /// <summary>How many stripes fill a top of this inner width: about <see cref="StripeWidth"/> each.</summary>
+    public static int StripeCount(float innerWidth) => Math.Max(1, (int)MathF.Round(innerWidth / StripeWidth));
+
+    private static void Top(MeshBuilder kit, float x0, float x1, float z0, float z1)
+    {
+        int stripes = StripeCount(x1 - x0);
+        float w = (x1 - x0) / stripes;
+        for (int i = 0; i < stripes; i++)
+            TopQuad(kit, x0 + i * w, x0 + (i + 1) * w, z0, z1, i % 2 == 0 ? Palette.Grass : Palette.GrassLight);
+    }
+
+    private static void TopRim4(MeshBuilder kit, float x0, float x1, float z0, float z1, float rim)
+    {
+        TopQuad(kit, x0, x0 + rim, z0, z1, Palette.GrassDark);
+        TopQuad(kit, x1 - rim, x1, z0, z1, Palette.GrassDark);
+        TopQuad(kit, x0 + rim, x1 - rim, z0, z0 + rim, Palette.GrassDark);
+        TopQuad(kit, x0 + rim, x1 - rim, z1 - rim, z1, Palette.GrassDark);
+    }
+
+    private static void TopQuad(MeshBuilder kit, float x0, float x1, float z0, float z1, Rgba color) =>
+        kit.AddFlatQuad(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z0), new Vector3(x1, 0f, z1), new Vector3(x0, 0f, z1),
+            Vector3.UnitY, color);
+
+    /// <summary>One band of all four sides between two heights.</summary>
+    private static void Sides(MeshBuilder kit, float x0, float x1, float z0, float z1, float top, float bottom, Rgba color)
+    {
+        kit.AddFlatQuad(new Vector3(x0, bottom, z0), new Vector3(x1, bottom, z0), new Vector3(x1, top, z0), new Vector3(x0, top, z0), -Vector3.UnitZ, color);
+        kit.AddFlatQuad(new Vector3(x0, bottom, z1), new Vector3(x1, bottom, z1), new Vector3(x1, top, z1), new Vector3(x0, top, z1), Vector3.UnitZ, color);
+        kit.AddFlatQuad(new Vector3(x0, bottom, z0), new Vector3(x0, bottom, z1), new Vector3(x0, top, z1), new Vector3(x0, top, z0), -Vector3.UnitX, color);
+        kit.AddFlatQuad(new Vector3(x1, bottom, z0), new Vector3(x1, bottom, z1), new Vector3(x1, top, z1), new Vector3(x1, top, z0), Vector3.UnitX, color);
+    }
 
     /// <summary>A ramp rising along +z from the ground to <paramref name="height"/> at its far end.</summary>
     public static Mesh RampWedge(float width = 4f, float length = 6f, float height = 1.5f)

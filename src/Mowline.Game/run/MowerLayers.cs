@@ -14,6 +14,8 @@ public static class MowerLayers
     public const int Cutter = 10;
     /// <summary>The grass zones' triggers: only the cutter meets them.</summary>
     public const int Grass = 11;
+    /// <summary>Every layer but the mower's own and the grass zones': what a shadow or a landing falls on.</summary>
+    public const int Surfaces = ~((1 << Body) | (1 << Trigger) | (1 << Cutter) | (1 << Grass));
 
     /// <summary>Sets the layer matrix: the cutter and the grass triggers meet each other and nothing else.</summary>
     public static void Configure(PhysicsSpace physics)

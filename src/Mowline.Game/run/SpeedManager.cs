@@ -68,19 +68,29 @@ public class SpeedManager : Component
     {
         if (_speed != _targetSpeed) StepSpeed();
         if (_speedMultiplier != _targetSpeedMultiplier)
-            _speedMultiplier = MathX.SmoothDamp(_speedMultiplier, _targetSpeedMultiplier, ref _speedMultiplierFactor,
-                MultiplierSmoothing, Time.PhysicsStep);
-        if (_speed == _maxSpeed && Time.Time - _decelerationTimestamp > _accelerationTime - _secondToReachMaxSpeed)
-            Stop();
+            _speedMultiplier = EaseMultiplier(_speedMultiplier, _targetSpeedMultiplier, ref _speedMultiplierFactor, Time.PhysicsStep);
+        if (_speed == _maxSpeed && TurboOver(Time.Time, _decelerationTimestamp)) Stop();
     }
+
+    /// <summary>Whether a turbo at full speed has held long enough at <paramref name="now"/>.</summary>
+    internal bool TurboOver(float now, float fullSince) => now - fullSince > _accelerationTime - _secondToReachMaxSpeed;
+
+    internal float SmoothingToward(float target) =>
+        target == _maxSpeed ? _secondToReachMaxSpeed : target == _baseSpeed ? _secondToReachBaseSpeed : 0.1f;
+
+    /// <summary>One step of the speed toward its target, snapping when close (the turbo timer starts at a definite moment).</summary>
+    internal static float EaseSpeed(float speed, float target, ref float velocity, float smoothing, float step)
+    {
+        speed = MathX.SmoothDamp(speed, target, ref velocity, smoothing, step);
+        return Math.Abs((double)speed - target) <= SnapDistance ? target : speed;
+    }
+
+    internal static float EaseMultiplier(float multiplier, float target, ref float velocity, float step) =>
+        MathX.SmoothDamp(multiplier, target, ref velocity, MultiplierSmoothing, step);
 
     private void StepSpeed()
     {
-        float smoothing = _targetSpeed == _maxSpeed ? _secondToReachMaxSpeed
-            : _targetSpeed == _baseSpeed ? _secondToReachBaseSpeed
-            : 0.1f;
-        _speed = MathX.SmoothDamp(_speed, _targetSpeed, ref _factorVector, smoothing, Time.PhysicsStep);
-        if (Math.Abs((double)_speed - _targetSpeed) <= SnapDistance) _speed = _targetSpeed;
+        _speed = EaseSpeed(_speed, _targetSpeed, ref _factorVector, SmoothingToward(_targetSpeed), Time.PhysicsStep);
         var camera = Camera.Main(World);
         if (camera != null) camera.FieldOfView = ComputeFov(_speed);
         if (_speed == _maxSpeed) _decelerationTimestamp = Time.Time;

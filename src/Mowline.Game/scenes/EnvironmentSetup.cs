@@ -25,6 +25,7 @@ public static class EnvironmentSetup
     {
         var look = new SceneObject(world, "SceneLook").AddComponent<SceneLook>();
         look.Sky = Palette.Sky;
+        look.SkyTop = Palette.SkyTop;
         var sun = new SceneObject(world, "Sun") { LocalRotation = Rotations.Euler(50f, -30f, 0f) };
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.05f;

@@ -25,11 +25,38 @@ internal static class MowerEffects
         return spray;
     }
 
-    public static ParticleEmitter CrashBurst(World world, SceneObject player) =>
-        Burst(world, "CrashBurst", player, new Vector3(0f, 0.8f, 1f), Palette.White, 30, 8f);
+    /// <summary>A bang that reads from the follow camera: sparks, shards and smoke flung wide.</summary>
+    public static ParticleEmitter CrashBurst(World world, SceneObject player)
+    {
+        var burst = Burst(world, "CrashBurst", player, new Vector3(0f, 0.8f, 1f), 80, 12f);
+        burst.StartColor = ColorChoice.BetweenColors(Palette.White, Flame);
+        burst.StartSizeMin = 0.35f;
+        burst.StartSizeMax = 0.9f;
+        burst.Spread = 1f;
+        burst.ShapeRadius = 0.6f;
+        burst.LifetimeMin = 0.5f;
+        burst.LifetimeMax = 1.1f;
+        return burst;
+    }
 
-    public static ParticleEmitter Splash(World world, SceneObject player) =>
-        Burst(world, "Splash", player, new Vector3(0f, 0.3f, 0f), Palette.Foam, 40, 9f);
+    /// <summary>A column of spray thrown up where the mower meets the water, wide enough to read from the camera.</summary>
+    public static ParticleEmitter Splash(World world, SceneObject player)
+    {
+        var spray = Burst(world, "Splash", player, new Vector3(0f, 0.3f, 0f), 70, 11f);
+        spray.StartColor = ColorChoice.BetweenColors(Palette.Foam, Palette.White);
+        spray.StartSizeMin = 0.3f;
+        spray.StartSizeMax = 0.75f;
+        spray.Spread = 0.45f;
+        spray.ShapeRadius = 1f;
+        spray.LifetimeMin = 0.8f;
+        spray.LifetimeMax = 1.5f;
+        // Under the world's strong gravity full weight would drop the spray back within half a second.
+        spray.GravityScale = 0.6f;
+        var surface = spray.Object.AddComponent<SeaSplash>();
+        surface._mower = player;
+        surface._splash = spray;
+        return spray;
+    }
 
     public static ParticleEmitter ExhaustFlame(World world, SceneObject exhaust)
     {
@@ -125,10 +152,9 @@ internal static class MowerEffects
         return e;
     }
 
-    private static ParticleEmitter Burst(World world, string name, SceneObject parent, Vector3 at, Rgba color, int count, float speed)
+    private static ParticleEmitter Burst(World world, string name, SceneObject parent, Vector3 at, int count, float speed)
     {
         var e = Emitter(world, name, parent, at);
-        e.StartColor = ColorChoice.Of(color);
         e.EmissionRate = 0f;
         e.BurstCount = count;
         e.Duration = 0.1f;

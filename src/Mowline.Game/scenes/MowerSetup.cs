@@ -57,6 +57,7 @@ public static class MowerSetup
         Effects(world, player, model, anchor);
         Wheels(player, model, anchor, speed);
         Surroundings(world, refs, player, anchor, fuel);
+        FlightMarks(world, player, anchor);
 
         var piles = new SceneObject(world, "GrassPileInstantiator", player).AddComponent<GrassPileInstantiator>();
         piles._grassPilePrefab = GrassPileTemplate.Build(world);
@@ -158,6 +159,15 @@ public static class MowerSetup
         l.SetParent(axle, keepWorldPlacement: true);
         r.SetParent(axle, keepWorldPlacement: true);
         return axle;
+    }
+
+    /// <summary>What makes a flight readable: the mower's shadow on the surface below and where it would land.</summary>
+    private static void FlightMarks(World world, SceneObject player, MowerAnchor anchor)
+    {
+        // Over a gap the shadow falls on the drawn sea, which the track builds later (the shadow finds it).
+        player.AddComponent<BlobShadow>()._radius = 1.2f;
+        var marker = new SceneObject(world, "LandingMarker", player).AddComponent<LandingMarker>();
+        marker._anchor = anchor;
     }
 
     /// <summary>The run's neighbours outside the mower: camera, sea, level selector and the interface widgets.</summary>

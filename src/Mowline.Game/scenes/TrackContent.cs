@@ -50,6 +50,7 @@ internal sealed class TrackContent
         body.Constraints = Freeze.All;
         body.Mass = 2f;
         root.AddComponent<DestroyIfLand>();
+        root.AddComponent<BlobShadow>()._radius = MathF.Max(size.X, size.Z) * 0.75f;
         var model = Child(root, "Model", Vector3.Zero);
         MeshLeaf(model, "Mesh", mesh, Palette.Solid);
         var trigger = Child(model, "Trigger", Vector3.Zero, ObstacleTag);
@@ -103,6 +104,7 @@ internal sealed class TrackContent
     private static SceneObject Coin()
     {
         var coin = PickUp("Coin", FlyingObject.CoinKind, new Vector3(1.2f, 1.6f, 1.2f));
+        coin.AddComponent<BlobShadow>()._radius = 0.45f;
         var spin = Child(coin, "Spin", new Vector3(0f, 0.8f, 0f));
         var tilt = Child(spin, "Tilt", Vector3.Zero);
         var mesh = MeshLeaf(tilt, "Mesh", PropShapes.Coin(), Palette.CoinGold).Object;

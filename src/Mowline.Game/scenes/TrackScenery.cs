@@ -64,8 +64,9 @@ internal static class TrackScenery
         var trigger = Child(volume, "Trigger", Vector3.Zero, BonusGroundTag);
         Box(trigger, new Vector3(0f, -1.3f, 0f), new Vector3(BonusSize, 3.4f, BonusSize), trigger: true);
 
-        var label = Child(root, "Label", new Vector3(0f, 4f, 0f)).AddComponent<TextLabel3D>();
-        label.Size = 3f;
+        // Large enough to read the multiplier from the run, as soon as the ground comes out of the fog.
+        var label = Child(root, "Label", new Vector3(0f, 5f, 0f)).AddComponent<TextLabel3D>();
+        label.Size = 5f;
         var bonus = root.AddComponent<BonusGround>();
         bonus._text = label;
         bonus._anchorTopCenter = Child(root, "TopCenter", Vector3.Zero);

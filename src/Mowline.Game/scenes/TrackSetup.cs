@@ -22,9 +22,11 @@ public static class TrackSetup
 
         var merger = new SceneObject(world, "MeshMerger").AddComponent<MeshMergerServer>();
         var grass = new SceneObject(world, "GrassField").AddComponent<GrassField>();
-        // The follow camera rides about 19 units behind and above the mower: full density reaches most of the way to
-        // it, and the far field thins out from there (chosen with the bench to keep frames inside the budget).
-        grass.NearDistance = 18f;
+        // The follow camera rides about 19 units behind and above the mower: full density reaches 60 units, well past
+        // the mower and over the next gap, and the far field thins out smoothly from there.
+        grass.NearDistance = 60f;
+        // Past the mower a blade is a few pixels tall: one triangle draws it as well as three.
+        grass.DetailDistance = 30f;
         grass.MinDensity = 0.05f;
         var (ocean, props) = BuildSea(world, refs);
 

@@ -176,10 +176,15 @@ public static class UiSetup
         refs.coins = coins;
     }
 
+    /// <summary>The height of the fuel gauge's and the turbo button's centres over the bottom edge, in reference units.</summary>
+    private const float GaugeHeight = 116f;
+
     private static void BuildFuelGauge(SceneObject root, GameSceneRefs refs)
     {
         // The turbo button is drawn behind the gauge: at rest it hides there and it slides out when ready.
-        var button = Image(root, "Turbo button", Bottom, new Vector2(60, 190), new Vector2(200, 200), "turbo", Rgba.White);
+        // The pair sits low enough that the mower, drawn just above them at every window size (the view and the
+        // canvas both scale with the window's height), is never hidden behind the gauge.
+        var button = Image(root, "Turbo button", Bottom, new Vector2(60, GaugeHeight), new Vector2(200, 200), "turbo", Rgba.White);
         button.ReceivesPointer = true;
         button.Object.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         var logic = button.Object.AddComponent<ButtonLogic>();
@@ -199,16 +204,16 @@ public static class UiSetup
         turbo.particle = effect;
         refs.turboHint = Text(button.Object, "Turbo hint", Center, new Vector2(0, -130), new Vector2(200, 80), "", 60, Rgba.White);
 
-        var gaugeSize = new Vector2(240, 240);
-        var background = Image(root, "Fuel gauge", Bottom, new Vector2(-210, 190), gaugeSize, "circle", Ink);
+        var gaugeSize = new Vector2(210, 210);
+        var background = Image(root, "Fuel gauge", Bottom, new Vector2(-210, GaugeHeight), gaugeSize, "circle", Ink);
         var gauge = background.Object.AddComponent<RadialBar>();
-        var ringBack = Image(background.Object, "Fuel ring background", Center, Vector2.Zero, new Vector2(210, 210), "circle", Ink);
-        var ring = Image(background.Object, "Fuel ring", Center, Vector2.Zero, new Vector2(210, 210), "circle", Grass);
+        var ringBack = Image(background.Object, "Fuel ring background", Center, Vector2.Zero, new Vector2(184, 184), "circle", Ink);
+        var ring = Image(background.Object, "Fuel ring", Center, Vector2.Zero, new Vector2(184, 184), "circle", Grass);
         ring.Fill = FillKind.Radial360;
         ring.FillAmount = 0f;
         ring.FillClockwise = true;
-        var hub = Image(background.Object, "Fuel hub", Center, Vector2.Zero, new Vector2(160, 160), "circle", Ink);
-        var icon = Image(hub.Object, "Fuel icon", Center, Vector2.Zero, new Vector2(100, 100), "fuel", Rgba.White);
+        var hub = Image(background.Object, "Fuel hub", Center, Vector2.Zero, new Vector2(140, 140), "circle", Ink);
+        var icon = Image(hub.Object, "Fuel icon", Center, Vector2.Zero, new Vector2(88, 88), "fuel", Rgba.White);
 
         gauge.backgroundImg = background;
         gauge.barBackgroundImg = ringBack;
@@ -256,7 +261,7 @@ public static class UiSetup
             },
             new RadialBar.Conf
             {
-                lessThan = 1f, time = reducedFlashes ? 0f : 1f, sprite = new Sprite("turbo"),
+                lessThan = 1f, time = reducedFlashes ? 0f : 1f, sprite = new Sprite("fuel-full"),
                 barColor = Blink(full, fullLight), iconColor = Blink(Gold, Rgba.White),
                 barBackgroundColor = Gradient.Constant(back.WithAlpha(0.6f)),
                 backgroundColor = Blink(back, colourSafe ? UiBuild.Hex(0x5A4A00) : UiBuild.Hex(0x3E8E2A)),

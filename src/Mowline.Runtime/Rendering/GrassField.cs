@@ -40,6 +40,11 @@ public class GrassField : Component
     public Vector2 CellSize { get; set; } = new(10f, 10f);
     /// <summary>Every blade is drawn within this distance of the camera; beyond, fewer (see <see cref="GrassThinning"/>).</summary>
     public float NearDistance { get; set; } = 10f;
+    /// <summary>
+    /// Blades nearer than this are drawn in full shape (three triangles); farther ones, a few pixels tall, as one.
+    /// Null: one and a half near distances.
+    /// </summary>
+    public float? DetailDistance { get; set; }
     /// <summary>The share of blades still drawn far away.</summary>
     public float MinDensity { get; set; } = 0.03f;
     /// <summary>How far blade tips sway, in blade heights.</summary>

@@ -23,6 +23,9 @@ public sealed class Material
     /// <summary>Flat-lit (no shading), for water glints, labels and effects.</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>Water: the window draws moving swells and crests of light across it, in world space.</summary>
+    public bool Ripples { get; set; }
+
     /// <summary>The light the surface gives off while <see cref="EmissionKeyword"/> is on; black gives none.</summary>
     public Rgba EmissionColor { get; set; } = Rgba.Black;
 
@@ -52,7 +55,7 @@ public sealed class Material
     /// <summary>A copy with its own colour, slots and keywords (textures themselves stay shared).</summary>
     public Material Clone(string? name = null)
     {
-        var copy = new Material(name ?? Name, Color) { Unlit = Unlit, EmissionColor = EmissionColor };
+        var copy = new Material(name ?? Name, Color) { Unlit = Unlit, Ripples = Ripples, EmissionColor = EmissionColor };
         foreach (var (slot, tex) in _textures) copy._textures[slot] = tex;
         foreach (var k in _keywords) copy._keywords.Add(k);
         return copy;

@@ -79,9 +79,10 @@ public sealed class BenchCommand(Options options, World world)
             draws += renderer.DrawCalls;
             RecordCamera();
         }
-        var floor = Replay(renderer, screen, grass: true);
-        var empty = Replay(renderer, screen, grass: false);
-        Report(new BenchResult(scene, measured, full, floor, empty, loadMs, coldLoadMs, blades / (double)measured, draws / (double)measured,
+        var floor = Replay(renderer, screen, ReplayDraw.Grass);
+        var sceneOnly = Replay(renderer, screen, ReplayDraw.Scene);
+        var empty = Replay(renderer, screen, ReplayDraw.Nothing);
+        Report(new BenchResult(scene, measured, full, floor, sceneOnly, empty, loadMs, coldLoadMs, blades / (double)measured, draws / (double)measured,
             Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)));
         return 0;
     }
@@ -150,8 +151,14 @@ public sealed class BenchCommand(Options options, World world)
         if (camera != null) _path.Add((camera.Object.Position, camera.Object.Rotation));
     }
 
-    /// <summary>The recorded camera path again, drawing only the grass (the floor) or nothing at all (an empty frame).</summary>
-    private FrameFigures Replay(WorldRenderer renderer, Vector2 screen, bool grass)
+    /// <summary>What a replay of the camera path draws.</summary>
+    private enum ReplayDraw { Nothing, Grass, Scene }
+
+    /// <summary>
+    /// The recorded camera path again, drawing only the grass (the grass floor), the whole 3D scene as it stands
+    /// with no game running and no interface (the scene floor), or nothing at all (an empty frame).
+    /// </summary>
+    private FrameFigures Replay(WorldRenderer renderer, Vector2 screen, ReplayDraw draw)
     {
         var figures = new FrameFigures();
         var camera = RuntimeCamera.Main(world);
@@ -160,11 +167,12 @@ public sealed class BenchCommand(Options options, World world)
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
-            if (grass && camera != null)
+            if (draw != ReplayDraw.Nothing && camera != null)
             {
                 camera.Object.Position = position;
                 camera.Object.Rotation = rotation;
-                renderer.DrawGrassOnly(world, camera, screen);
+                if (draw == ReplayDraw.Grass) renderer.DrawGrassOnly(world, camera, screen);
+                else renderer.Draw(world, camera, screen);
             }
             Raylib.EndDrawing();
             figures.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -179,7 +187,7 @@ public sealed class BenchCommand(Options options, World world)
 }
 
 /// <summary>The figures of one bench run.</summary>
-public sealed record BenchResult(string Scene, int Frames, FrameFigures Full, FrameFigures Floor, FrameFigures Empty, double LoadMs,
+public sealed record BenchResult(string Scene, int Frames, FrameFigures Full, FrameFigures Floor, FrameFigures SceneFloor, FrameFigures Empty, double LoadMs,
     double ColdLoadMs, double VisibleBlades, double DrawCalls, double PeakRssMb)
 {
     public string ToJson()
@@ -194,6 +202,8 @@ public sealed record BenchResult(string Scene, int Frames, FrameFigures Full, Fr
             $"\"frameMsMax\": {N(Full.Max)}",
             $"\"floorMsP50\": {N(Floor.Percentile(50))}",
             $"\"floorMsP99\": {N(Floor.Percentile(99))}",
+            $"\"sceneFloorMsP50\": {N(SceneFloor.Percentile(50))}",
+            $"\"sceneFloorMsP99\": {N(SceneFloor.Percentile(99))}",
             $"\"emptyMsP50\": {N(Empty.Percentile(50))}",
             $"\"loadMs\": {N(LoadMs)}",
             $"\"coldLoadMs\": {N(ColdLoadMs)}",
@@ -212,6 +222,8 @@ public sealed record BenchResult(string Scene, int Frames, FrameFigures Full, Fr
                 Full.Percentile(50), Full.Percentile(95), Full.Percentile(99), Full.Max, Full.Above(33)),
             string.Format(c, "grass floor ms   p50 {0:0.00}  p95 {1:0.00}  p99 {2:0.00}  max {3:0.00}",
                 Floor.Percentile(50), Floor.Percentile(95), Floor.Percentile(99), Floor.Max),
+            string.Format(c, "scene floor ms   p50 {0:0.00}  p95 {1:0.00}  p99 {2:0.00}  max {3:0.00}",
+                SceneFloor.Percentile(50), SceneFloor.Percentile(95), SceneFloor.Percentile(99), SceneFloor.Max),
             string.Format(c, "empty frame ms   p50 {0:0.00}  p99 {1:0.00}", Empty.Percentile(50), Empty.Percentile(99)),
             string.Format(c, "level load ms    {0:0.0}  (first of the app run: {1:0.0})", LoadMs, ColdLoadMs),
             string.Format(c, "visible blades   {0:0} per frame", VisibleBlades),

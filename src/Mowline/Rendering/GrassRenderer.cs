@@ -19,7 +19,7 @@ namespace Mowline.Rendering;
 public sealed unsafe class GrassRenderer : IDisposable
 {
     private const double UploadBudgetMs = 1.5;
-    /// <summary>Cells nearer than this many near distances draw three-triangle blades; farther ones one triangle.</summary>
+    /// <summary>Without a detail distance, cells nearer than this many near distances draw three-triangle blades.</summary>
     private const float NearShapeFactor = 1.5f;
     private const int GlUnsignedShort = 0x1403;
     private const int PositionAttribute = 0; // rlgl's fixed place for vertexPosition
@@ -132,6 +132,7 @@ public sealed unsafe class GrassRenderer : IDisposable
         gpu.BindMask(_shader);
 
         float bladeHeight = MaxBladeHeight(field);
+        float detail = field.DetailDistance ?? thinning.NearDistance * NearShapeFactor;
         foreach (int cell in _visible)
         {
             var onGpu = gpu.Cell(cell);
@@ -139,7 +140,7 @@ public sealed unsafe class GrassRenderer : IDisposable
             float distance = cells.NearestDistance(cell, eye, bladeHeight);
             int drawn = cells.DrawnBlades(cell, thinning.Density(distance));
             if (drawn == 0) continue;
-            bool near = distance < thinning.NearDistance * NearShapeFactor;
+            bool near = distance < detail;
             GrassShader.Set(_shader.CellOrigin, onGpu.Origin);
             GrassShader.Set(_shader.CellSpan, onGpu.Span);
             VisibleBlades += drawn;

@@ -52,10 +52,24 @@ public sealed class LitShader : IDisposable
         uniform vec3 eye;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float ripples;
+        uniform float time;
         out vec4 finalColor;
+        // Two sets of long swells crossing at an angle, drifting with time: darker troughs, lighter crests, and
+        // white where both crest together.
+        vec3 swell(vec3 rgb, vec2 p)
+        {
+            float a = sin(p.x * 0.21 + p.y * 0.09 + time * 1.1);
+            float b = sin(p.x * -0.13 + p.y * 0.27 - time * 0.8);
+            float wave = 0.5 * (a + b);
+            vec3 shaded = rgb * (0.93 + 0.1 * wave);
+            float crest = smoothstep(0.82, 0.98, a * b);
+            return mix(shaded, vec3(0.92, 0.97, 1.0), crest * 0.45);
+        }
         void main()
         {
             vec4 base = TEXTURE_READ colDiffuse * fragColor;
+            if (ripples > 0.5) base.rgb = swell(base.rgb, fragWorld.xz);
             float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 lit = base.rgb * lightColor * (ambient + (1.0 - ambient) * facing);
             vec3 shaded = mix(lit, base.rgb, unlit);
@@ -64,8 +78,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirection, _lightColor, _ambient, _unlit, _eye, _fogColor, _fogRange;
-    private bool? _unlitNow;
+    private readonly int _lightDirection, _lightColor, _ambient, _unlit, _eye, _fogColor, _fogRange, _ripples, _time;
+    private bool? _unlitNow, _ripplesNow;
 
     public LitShader(bool textured)
     {
@@ -79,6 +93,8 @@ public sealed class LitShader : IDisposable
         _eye = Raylib.GetShaderLocation(Shader, "eye");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _ripples = Raylib.GetShaderLocation(Shader, "ripples");
+        _time = Raylib.GetShaderLocation(Shader, "time");
     }
 
     public Shader Shader { get; }
@@ -86,8 +102,9 @@ public sealed class LitShader : IDisposable
     public bool Textured { get; }
 
     /// <summary>The scene's light and fog for this frame; without a light everything is lit from above.</summary>
-    public void SetScene(Light? light, SceneLook? look, Vector3 eye, float far)
+    public void SetScene(Light? light, SceneLook? look, Vector3 eye, float far, float time)
     {
+        Raylib.SetShaderValue(Shader, _time, time, ShaderUniformDataType.Float);
         var direction = light != null ? Vector3.Normalize(light.Object.Forward) : -Vector3.UnitY;
         var color = light != null ? light.Color * light.Intensity : Rgba.White;
         Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
@@ -100,6 +117,16 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
         _unlitNow = null;
         SetUnlit(false);
+        _ripplesNow = null;
+        SetRipples(false);
+    }
+
+    /// <summary>Water's moving swells for the next draws, or none; sent only when it changes.</summary>
+    public void SetRipples(bool ripples)
+    {
+        if (_ripplesNow == ripples) return;
+        _ripplesNow = ripples;
+        Raylib.SetShaderValue(Shader, _ripples, ripples ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     /// <summary>Flat or shaded for the next draws; sent only when it changes, as it is asked before every draw.</summary>

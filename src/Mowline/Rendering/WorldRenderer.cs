@@ -20,6 +20,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly GrassRenderer _grass = new();
     private readonly BatchedDraws _batches = new();
+    private readonly DecalRenderer _decals = new();
     private readonly Action<Raylib_cs.Mesh, Texture2D, bool> _drawBatch;
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
@@ -47,6 +48,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _frame++;
         DrawCalls = 0;
+        SkyPainter.Draw(FirstActive<SceneLook>(world), camera, screen);
         var view = BeginView(world, camera, screen);
         CollectCameraViews(world, screen);
         CollectOutlines(world);
@@ -78,8 +80,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(ViewMatrices.ForRaylib(view.View));
         var light = FirstActive<Light>(world);
         var look = FirstActive<SceneLook>(world);
-        _textured.SetScene(light, look, view.Eye, camera.Far);
-        _untextured.SetScene(light, look, view.Eye, camera.Far);
+        _textured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
+        _untextured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
         return view;
     }
 
@@ -105,6 +107,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Grass after the solid things (the ground hides nothing of it), before what lets the view through.
         _grass.Draw(world, camera, view, Aspect(screen));
         DrawCalls += _grass.DrawCalls;
+        // Shadows and the landing ring lie on the ground and the grass, under whatever lets the view through.
+        _decals.Draw(world, view.Eye);
         // Things that let the view through go last, farthest first, without hiding each other.
         _transparent.Sort((a, b) => Vector3.DistanceSquared(b.renderer.Object.Position, view.Eye)
             .CompareTo(Vector3.DistanceSquared(a.renderer.Object.Position, view.Eye)));
@@ -112,7 +116,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Small and solid, with no outline to draw around it: it may share a draw with its kind.</summary>
-    private bool Batchable(MeshRenderer renderer) => BatchedDraws.Suits(renderer.Mesh!) && !_outlines.ContainsKey(renderer.Object);
+    private bool Batchable(MeshRenderer renderer) =>
+        BatchedDraws.Suits(renderer.Mesh!) && !_outlines.ContainsKey(renderer.Object) && renderer.Material is not { Ripples: true };
 
     private void AddToBatch(MeshRenderer renderer, Matrix4x4 model)
     {
@@ -135,7 +140,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_outlines.TryGetValue(renderer.Object, out var outline)) DrawOutline(entry, model, outline);
         var material = renderer.Material;
         SetMaterial(material?.ShownColor ?? Rgba.White, material?.MainTexture, material?.ShownUnlit ?? false);
+        bool ripples = material?.Ripples ?? false;
+        if (ripples) (material!.MainTexture != null ? _textured : _untextured).SetRipples(true);
         DrawParts(entry, model);
+        if (ripples) (material!.MainTexture != null ? _textured : _untextured).SetRipples(false);
     }
 
     /// <summary>The mesh grown about its centre by the outline width, only its far faces drawn: a rim around the object.</summary>

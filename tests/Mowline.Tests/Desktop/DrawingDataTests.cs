@@ -12,6 +12,7 @@ public sealed class DrawingDataTests
     [InlineData("coin")]
     [InlineData("fuel")]
     [InlineData("turbo")]
+    [InlineData("fuel-full")]
     [InlineData("hand")]
     [InlineData("emoji-happy")]
     [InlineData("emoji-sad")]

@@ -104,4 +104,33 @@ public sealed class ViewGeometryTests
         var r = ViewMatrices.ForRaylib(m);
         Assert.Equal((1f, 2f, 3f), (r.M14, r.M24, r.M34));
     }
+
+    [Theory]
+    [InlineData(26f, 60f)] // the follow camera's pitch
+    [InlineData(0f, 60f)]
+    [InlineData(-10f, 45f)] // looking up a little
+    public void The_sky_s_horizon_row_is_where_distant_level_ground_meets_the_view(float pitchDown, float fieldOfView)
+    {
+        var world = new World();
+        var camera = new SceneObject(world, "Camera") { Position = new Vector3(3f, 13f, -40f), Rotation = Rotations.Euler(pitchDown, 20f, 0f) }
+            .AddComponent<Mowline.Runtime.Camera>();
+        camera.FieldOfView = fieldOfView;
+        var screen = new Vector2(540f, 960f);
+        float row = SkyPainter.HorizonRow(camera, screen);
+
+        // Ground straight ahead climbs toward the horizon row as it recedes, and never passes it.
+        var view = ViewMatrices.Of(camera, screen.X / screen.Y);
+        var ahead = Vector3.Normalize(camera.Object.Forward with { Y = 0f });
+        float previous = float.PositiveInfinity;
+        foreach (float d in new[] { 50f, 200f, 800f, 3000f })
+        {
+            var ground = new Vector3(camera.Object.Position.X, 0f, camera.Object.Position.Z) + ahead * d;
+            float groundRow = (1f - (Ndc(view, ground).Y * 0.5f + 0.5f)) * screen.Y;
+            Assert.True(groundRow > row && groundRow < previous, $"ground {d} ahead at row {groundRow:0.0}, horizon {row:0.0}");
+            previous = groundRow;
+        }
+        Assert.True(previous - row < 8f, $"far ground at row {previous:0.0} stays well below the horizon {row:0.0}");
+        // A level camera sees the horizon across the middle of the screen.
+        if (pitchDown == 0f) Assert.Equal(screen.Y / 2f, row, 2);
+    }
 }

@@ -42,6 +42,12 @@ public sealed class WindowReportTests : IDisposable
     private static bool White((byte r, byte g, byte b, byte a) p) => p.r > 225 && p.g > 225 && p.b > 225;
     /// <summary>A label's dark outline: nothing in the sky, the fog or the sea is this dark.</summary>
     private static bool Dark((byte r, byte g, byte b, byte a) p) => p.r + p.g + p.b < 250;
+    /// <summary>
+    /// A label's outline as drawn in the fog: grey-blue, clearly darker than the fog and the sky behind it, and
+    /// without the strong colour of the sea, the grass or a coin.
+    /// </summary>
+    private static bool FoggedOutline((byte r, byte g, byte b, byte a) p) =>
+        p.r + p.g + p.b < 523 && Math.Max(p.r, Math.Max(p.g, p.b)) - Math.Min(p.r, Math.Min(p.g, p.b)) < 90;
 
     private static int Count(PngReader.Image picture, float cx, float cy, int halfWidth, int halfHeight, Func<(byte, byte, byte, byte), bool> kind)
     {
@@ -85,7 +91,9 @@ public sealed class WindowReportTests : IDisposable
             Assert.True(Count(inFog.Picture, l.x, l.y, 20, 8, p => Dark(p)) == 0, $"'{l.text}' is hidden by the fog but drawn at ({l.x}, {l.y})");
         var visible = Labels(inView).Where(l => l.visible && OnScreen(l)).ToList();
         Assert.True(visible.Count > 0, "frame 600 should have a visible label: the run no longer meets this moment");
-        Assert.Contains(visible, l => Count(inView.Picture, l.x, l.y, 20, 8, p => Dark(p)) > 10);
+        // Labels are fogged like the scene: the nearest visible one still shows its outline through the fog.
+        var nearest = visible.MinBy(l => l.distance);
+        Assert.True(Count(inView.Picture, nearest.x, nearest.y, 20, 8, p => FoggedOutline(p)) > 10, $"'{nearest.text}' is visible but not drawn at ({nearest.x}, {nearest.y})");
 
         // A praise label's letters and rim fill the box the report gives it, and nothing of them lies outside it.
         var praise = LabelBoxes(inView).Where(l => UiSetup.FeedbackTexts.Contains(l.text)).ToList();

@@ -55,6 +55,70 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("is not a whole replay file (truncated or damaged)", refusedOutput);
     }
 
+    [WindowFact]
+    public void In_flight_the_run_draws_the_mower_s_shadow_on_the_ground_below_it()
+    {
+        Assert.True(WindowEnvironment.Unavailable == null, $"a window test could not run on CI: {WindowEnvironment.Unavailable}");
+        // Seed 3, frame 400 of the first level: the autopilot has the mower in the air over a ground piece (the
+        // frame's report says so, so a change of the run that moves this moment fails here, not below).
+        string shot = Path.Combine(_folder, "pictures", "flight.png");
+        string report = Path.Combine(_folder, "pictures", "flight.json");
+        var (code, output) = RunApp("--frames", "400", "--autopilot", "--screenshot", shot, "--report", report,
+            "--data-dir", Path.Combine(_folder, "run"), "--seed", "3", "--mute", "--width", "540", "--height", "960");
+
+        Assert.True(code == 0, $"the app exited with {code}:\n{output}");
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            float height = doc.RootElement.GetProperty("mower").GetProperty("world")[1].GetSingle();
+            Assert.True(height > 1f, $"the mower is not in the air at frame 400 (y {height}): the run no longer meets this moment");
+        }
+        var image = PngReader.Read(shot);
+        // The fuel gauge's red can sits in the bottom fifth: the mower is looked for above it.
+        var (mowerX, mowerY, mowerPixels) = Mean(image, (r, g, b) => r > 150 && g < 70 && b < 70, image.Height * 4 / 5);
+        Assert.True(mowerPixels > 300, $"the red mower is not in the picture ({mowerPixels} pixels)");
+        var ground = MostCommon(image, (r, g, b) => g > r + 40 && g > b + 60);
+        // The shadow darkens the ground without changing its hue: same proportions, 50 to 85 % as bright.
+        var (shadowX, shadowY, shadowPixels) = Mean(image, (r, g, b) => ShadedLike(ground, r, g, b));
+        Assert.True(shadowPixels > 400, $"only {shadowPixels} shadowed ground pixels (ground {ground})");
+        Assert.True(shadowY > mowerY, $"the shadow (ȳ {shadowY:0}) is not below the flying mower (ȳ {mowerY:0})");
+        Assert.True(MathF.Abs(shadowX - mowerX) < 120, $"the shadow (x̄ {shadowX:0}) is not under the mower (x̄ {mowerX:0})");
+    }
+
+    private static bool ShadedLike((int r, int g, int b) ground, int r, int g, int b)
+    {
+        if (g == 0 || ground.g == 0) return false;
+        float shade = (float)g / ground.g;
+        return shade is > 0.5f and < 0.85f
+            && MathF.Abs((float)r / g - (float)ground.r / ground.g) < 0.04f
+            && MathF.Abs((float)b / g - (float)ground.b / ground.g) < 0.04f;
+    }
+
+    private static (float x, float y, int count) Mean(PngReader.Image image, Func<int, int, int, bool> match, int? above = null)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < (above ?? image.Height); y++)
+        for (int x = 0; x < image.Width; x++)
+        {
+            var (r, g, b, _) = image.Pixel(x, y);
+            if (!match(r, g, b)) continue;
+            (sx, sy, n) = (sx + x, sy + y, n + 1);
+        }
+        return n == 0 ? (float.NaN, float.NaN, 0) : ((float)(sx / n), (float)(sy / n), n);
+    }
+
+    private static (int r, int g, int b) MostCommon(PngReader.Image image, Func<int, int, int, bool> match)
+    {
+        var counts = new Dictionary<(int, int, int), int>();
+        for (int y = 0; y < image.Height; y++)
+        for (int x = 0; x < image.Width; x++)
+        {
+            var (r, g, b, _) = image.Pixel(x, y);
+            if (match(r, g, b)) counts[(r, g, b)] = counts.GetValueOrDefault((r, g, b)) + 1;
+        }
+        return counts.Count == 0 ? default : counts.MaxBy(c => c.Value).Key;
+    }
+
     [Fact]
     public void An_unknown_option_is_refused_with_exit_code_2_without_opening_a_window()
     {

@@ -54,17 +54,44 @@ public sealed class ContentShapeTests
         }
     }
 
-    [Fact]
-    public void The_ground_slab_is_grass_on_top_and_earth_on_the_sides_with_its_top_at_zero()
+    [Theory]
+    [InlineData(10f, 20f, 2f)]
+    [InlineData(30f, 30f, 3f)] // a bonus ground
+    [InlineData(2.5f, 20f, 2f)] // a narrow strip
+    public void The_ground_slab_has_striped_grass_in_a_rim_on_top_and_earth_strata_down_its_sides(float width, float length, float depth)
     {
-        var slab = TrackShapes.GroundSlab(10f, 20f, 2f);
+        var slab = TrackShapes.GroundSlab(width, length, depth);
         var (min, max) = slab.Bounds();
-        Assert.True(MathX.Near(new Vector3(-5, -2, 0), min) && MathX.Near(new Vector3(5, 0, 20), max));
-        for (int v = 0; v < slab.VertexCount; v++)
+        Assert.True(MathX.Near(new Vector3(-width / 2, -depth, 0), min) && MathX.Near(new Vector3(width / 2, 0, length), max));
+        float inner = width - 2 * TrackShapes.TopRim;
+        int stripes = TrackShapes.StripeCount(inner);
+        var stripesSeen = new HashSet<int>();
+        for (int t = 0; t < slab.TriangleCount; t++)
         {
-            var expected = slab.Normals[v].Y > 0.5f ? Palette.Grass : slab.Normals[v].Y < -0.5f ? Palette.EarthDark : Palette.Earth;
-            Assert.True(expected.Near(slab.Colors[v]), $"vertex {v}");
+            var i = slab.Indices.AsSpan(3 * t, 3);
+            var centre = (slab.Vertices[i[0]] + slab.Vertices[i[1]] + slab.Vertices[i[2]]) / 3f;
+            var normal = slab.Normals[i[0]];
+            var colour = slab.Colors[i[0]];
+            if (normal.Y > 0.5f)
+            {
+                bool inRim = centre.X < min.X + TrackShapes.TopRim || centre.X > max.X - TrackShapes.TopRim
+                    || centre.Z < TrackShapes.TopRim || centre.Z > length - TrackShapes.TopRim;
+                if (inRim) { Assert.True(Palette.GrassDark.Near(colour), $"rim triangle {t} at {centre}"); continue; }
+                // Neighbouring stripes alternate: the colour follows the stripe's index across the track.
+                int stripe = (int)((centre.X - min.X - TrackShapes.TopRim) / (inner / stripes));
+                Assert.True((stripe % 2 == 0 ? Palette.Grass : Palette.GrassLight).Near(colour), $"stripe {stripe} at {centre}");
+                stripesSeen.Add(stripe);
+            }
+            else if (normal.Y < -0.5f) Assert.True(Palette.EarthDark.Near(colour), $"bottom triangle {t}");
+            else
+            {
+                float share = -centre.Y / depth;
+                var stratum = TrackShapes.Strata.Single(s => share > s.from && share < s.to);
+                Assert.True(stratum.color.Near(colour), $"side triangle {t} at depth share {share:0.00}");
+            }
         }
+        Assert.Equal(stripes, stripesSeen.Count);
+        Assert.True(stripes >= 2 || inner < 2 * TrackShapes.StripeWidth, $"a top {inner} wide in {stripes} stripe");
     }
 
     [Fact]
