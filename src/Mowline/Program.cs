@@ -36,6 +36,7 @@ public static class Program
         if (options.Seed is int seed) SharedRandom.Reseed(seed);
 
         string? dataDir = ResolveDataDir(options);
+        if (options.ReplayFile != null) return WatchReplay(options, dataDir);
         SettingsStore settings;
         try
         {
@@ -65,7 +66,53 @@ public static class Program
             Console.Error.WriteLine($"mowline: no scene named '{scene}'; known scenes: {string.Join(", ", world.Scenes.Names)}");
             return OptionParser.UsageErrorExitCode;
         }
-        return new DesktopWindow(options, world, dataDir).Run(scene);
+        return new DesktopWindow(options, world, dataDir) { Observer = RecordRuns(world, dataDir, options.Mute) }.Run(scene);
+    }
+
+    /// <summary>Every finished run is saved as a replay in the data folder, and the result screen can show it.</summary>
+    private static ReplayRecorder? RecordRuns(World world, string? dataDir, bool mute)
+    {
+        if (dataDir == null) return null;
+        var recorder = new ReplayRecorder(world, Version);
+        recorder.Finished += replay =>
+        {
+            try
+            {
+                string path = ReplayLibrary.Save(replay, dataDir, world.WallClock.UtcNow);
+                Log.Info($"replay saved: {path}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"the replay could not be saved: {e.Message}");
+            }
+        };
+        ReplayLibrary.WatchRequested += path => ReplayWindow.Open(path, mute);
+        return recorder;
+    }
+
+    /// <summary>--replay FILE: the recorded run in a window, on progress of its own (the player's is never touched).</summary>
+    private static int WatchReplay(Options options, string? dataDir)
+    {
+        Replay replay;
+        try { replay = ReplayCommand.ReadReplay(options.ReplayFile!); }
+        catch (ReplayRefused refused)
+        {
+            Console.Error.WriteLine($"mowline: {refused.Message}");
+            return 1;
+        }
+        var stage = Directory.CreateTempSubdirectory("mowline-watch-");
+        try
+        {
+            using var settings = ReplayStage.Settings(replay, DataFolder.SettingsPath(stage.FullName));
+            var world = new World(settings, FixedWallClock.Instance);
+            GameApp.Install(world, ReplayStage.Config(replay), stage.FullName);
+            return new DesktopWindow(options, world, dataDir).RunReplay(replay);
+        }
+        finally
+        {
+            try { stage.Delete(recursive: true); }
+            catch (IOException) { /* a leftover temp folder is harmless */ }
+        }
     }
 
     /// <summary>The commands that run without a window, each reading its own options (and its own --help).</summary>
@@ -73,6 +120,7 @@ public static class Program
     {
         ["sim"] = a => SimCommand.Run(a, Console.Out, Console.Error),
         ["balance"] = a => BalanceCommand.Run(a, Console.Out, Console.Error),
+        ["replay"] = a => ReplayCommand.Run(a, Console.Out, Console.Error),
         ["mixer-bench"] = a => Bench.MixerBenchCommand.Run(a, Console.Out, Console.Error),
         ["progress-writer"] = a => Tools.ProgressWriterCommand.Run(a, Console.Out, Console.Error),
         ["check"] = a => Tools.CheckCommand.Run(a, Console.Out, Console.Error),

@@ -184,6 +184,7 @@ public sealed class SoundManager : Component
 
     private AudioSource RandomOf(string packName)
     {
+        using var looks = SharedRandom.Drawing(SharedRandom.Effects);
         return Common.Proba.RandomChoice(GetPack(packName));
     }
 }

@@ -28,7 +28,7 @@ public class CameraShake : Component
     {
         if (shakeDuration <= 0f) return;
         // The last offset stays when the time runs out; the next trigger shakes around it.
-        Object.LocalPosition = initialPosition + SharedRandom.InsideUnitBall() * shakeMagnitude;
+        Object.LocalPosition = initialPosition + SharedRandom.Effects.InsideUnitBall() * shakeMagnitude;
         shakeDuration -= Time.FrameTime * dampingSpeed;
     }
 

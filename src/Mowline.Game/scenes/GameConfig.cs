@@ -5,6 +5,8 @@ public sealed class GameConfig
 {
     /// <summary>The folder holding default.json and the level files in play order.</summary>
     public string LevelsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "levels");
+    /// <summary>Level texts to play instead of the folder's (a replay brings its own).</summary>
+    public LevelSet? Levels { get; init; }
     /// <summary>Play this level text instead of the list (test mode).</summary>
     public string? TestLevelText { get; init; }
     /// <summary>Force the 0-based level number on every load (choose-level mode).</summary>

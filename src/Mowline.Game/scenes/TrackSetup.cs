@@ -96,7 +96,7 @@ public static class TrackSetup
         }
         try
         {
-            LevelFiles.Load(config.LevelsFolder).AssignTo(gameStatic, levelManager);
+            (config.Levels ?? LevelFiles.Load(config.LevelsFolder)).AssignTo(gameStatic, levelManager);
         }
         catch (LevelFileException problem)
         {

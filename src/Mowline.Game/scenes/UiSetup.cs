@@ -413,6 +413,7 @@ public static class UiSetup
             delay += 0.2f;
         }
         button.Object.AddComponent<ResultButton>();
+        BuildWatchReplayButton(screen.Object);
 
         result._blackScreen = dim;
         result._emojiImg = emoji;
@@ -440,6 +441,16 @@ public static class UiSetup
         ];
         refs.levelResult = result;
         return totalGroup;
+    }
+
+    private static void BuildWatchReplayButton(SceneObject screen)
+    {
+        var watch = Image(screen, "Watch replay", Center, new Vector2(0, -660), new Vector2(440, 110), null, Ink.WithAlpha(0.85f));
+        watch.CornerRadius = 30;
+        watch.ReceivesPointer = true;
+        Text(watch.Object, "Watch replay text", Center, Vector2.Zero, new Vector2(420, 96), "Watch replay", 52, Rgba.White);
+        watch.Object.AddComponent<WatchReplayButton>();
+        watch.Object.LocalScale = Vector3.Zero;
     }
 
     // ----- world labels -----

@@ -17,6 +17,8 @@ public static class HeadlessGame
         public int LevelNumber { get; init; }
         public int Coins { get; init; }
         public Vector2? ScreenSize { get; init; }
+        /// <summary>Runs on the host just before the game scene loads (a run recorder attaches here).</summary>
+        public Action<HeadlessHost>? BeforeLoad { get; init; }
         /// <summary>A level file played again whenever it is saved, as the window's --level FILE --watch does.</summary>
         public string? WatchedLevelFile { get; init; }
     }
@@ -32,6 +34,7 @@ public static class HeadlessGame
         var host = new HeadlessHost(world, new FixedStepClock(FrameSeconds), start.ScreenSize);
         // The canvas lays itself out against the screen the first frame's input will bring.
         world.Input.Apply(host.TakeInput());
+        start.BeforeLoad?.Invoke(host);
         SharedRandom.Reseed(start.Seed);
         world.LoadSceneNow(GameScene.Name);
         return host;

@@ -14,6 +14,11 @@ public sealed record SimRequest(int Seed, int LevelNumber = 0, string? LevelFile
     /// <summary>The settings folder to play in, kept afterwards; null plays in a throw-away temp folder.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Who plays the run.</summary>
+    public PilotStyle Pilot { get; init; } = PilotStyle.Autopilot;
+
+    /// <summary>Hears the run's replay once its result screen is complete (to save it).</summary>
+    public Action<Replay>? Recorded { get; init; }
     /// <summary>The world frame whose screen report is written to <see cref="ReportPath"/>; null writes none.</summary>
     public long? ReportAt { get; init; }
     public string? ReportPath { get; init; }

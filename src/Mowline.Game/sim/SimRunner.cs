@@ -40,7 +40,11 @@ public static class SimRunner
     private static SimResult Play(SimRequest request, string dataDir)
     {
         string settingsPath = DataFolder.SettingsPath(dataDir);
-        var host = HeadlessGame.Open(new HeadlessGame.Start(dataDir, request.LevelsFolder, request.Seed) { LevelNumber = request.LevelNumber });
+        var host = HeadlessGame.Open(new HeadlessGame.Start(dataDir, request.LevelsFolder, request.Seed)
+        {
+            LevelNumber = request.LevelNumber,
+            BeforeLoad = request.Recorded == null ? null : host => host.Observer = Recorder(host.World, request.Recorded),
+        });
         var world = host.World;
         // Written out and let go before the folder is read back (and, for a throw-away folder, deleted).
         using var settings = world.Settings;
@@ -55,20 +59,39 @@ public static class SimRunner
         if (request.LevelFile != null) DropLevelFile(world, host, request.LevelFile);
         var progress = GameStatic.instance ?? throw new SimFailure("the game scene has no progress holder");
         if (progress.levelError != null) throw new SimFailure(progress.levelError);
-        int levelBefore = progress.level;
         string levelName = progress.GetLevelName();
 
         host.Step(); // the spawn points place their content on the first frame
         var track = TrackSummary.Of(world) ?? throw new SimFailure($"no track was built for {levelName}");
-        var (score, seconds) = PlayToResult(host, request);
-        var state = MowerAnchor.instance!._gameState;
-        var (endMode, endType) = (state.endMode, state.endType);
-        WaitForReload(host, progress);
+        int levelBefore = progress.level;
+        var score = PlayToResult(host, request);
+        var result = Settle(host, progress, settingsPath, new RunFacts(levelName, levelBefore, track), score);
         if (request.ReportAt != null && !reported)
             throw new SimFailure($"the run was over by frame {world.Time.FrameCount}, before frame {request.ReportAt} to report");
+        return result;
+    }
+
+    private static ReplayRecorder Recorder(World world, Action<Replay> recorded)
+    {
+        var recorder = new ReplayRecorder(world, ReplayVersions.AppVersion);
+        recorder.Finished += recorded;
+        return recorder;
+    }
+
+    /// <summary>
+    /// The result of a run whose result screen shows its numbers: the button is pressed (by the autopilot, as a
+    /// player would), the scene reloads, and the stored coins and level are read back from the settings file.
+    /// </summary>
+    public static SimResult Settle(HeadlessHost host, GameStatic progress, string settingsPath, RunFacts run, (ScoreData score, float seconds) shown)
+    {
+        var state = MowerAnchor.instance!._gameState;
+        var (endMode, endType) = (state.endMode, state.endType);
+        var autopilot = new Autopilot(host);
+        host.StepUntil(() => { autopilot.BeforeFrame(); return autopilot.PressedResultButton; }, SettleFrames);
+        WaitForReload(host, progress);
 
         using var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
-        return new SimResult(levelName, request.Seed, track, endMode, endType, score, seconds, levelBefore,
+        return new SimResult(run.Level, SharedRandom.Seed, run.Track, endMode, endType, shown.score, shown.seconds, run.LevelBefore,
             stored.GetInt(GameStatic.CoinsKey), stored.GetInt(GameStatic.LevelKey));
     }
 
@@ -90,25 +113,20 @@ public static class SimRunner
             throw new SimFailure($"the game scene did not reload with {path}");
     }
 
-    /// <summary>Drives until the result screen shows the run's numbers and its button has been pressed.</summary>
+    /// <summary>Drives until the result screen shows the run's numbers.</summary>
     private static (ScoreData score, float seconds) PlayToResult(HeadlessHost host, SimRequest request)
     {
-        var autopilot = new Autopilot(host);
+        var autopilot = new Pilot(host, request.Pilot);
         var mower = MowerAnchor.instance ?? throw new SimFailure("the game scene has no mower");
         var state = mower._gameState;
-        var world = host.World;
-        float? startTime = null, endTime = null;
-        ScoreData? score = null;
+        var watch = new RunWatch(host.World);
         for (int frame = 0; frame < request.MaxFrames; frame++)
         {
             autopilot.BeforeFrame();
             host.Step();
-            request.EachFrame?.Invoke(world);
-            if (startTime == null && !PromptShowing(world)) startTime = world.Time.Time;
-            if (endTime == null && state.endType != EndType.None) endTime = world.Time.Time;
-            if (endTime != null && score == null) score = ShownScore(world);
-            if (autopilot.PressedResultButton && score != null)
-                return (score, MathF.Round((endTime!.Value - (startTime ?? 0f)) * 100f) / 100f);
+            watch.AfterFrame();
+            request.EachFrame?.Invoke(host.World);
+            if (RunEnds.ShownScore(host.World) is { } score && state.endType != EndType.None) return watch.Score(score);
         }
         var p = mower.Object.Position;
         throw new SimFailure(
@@ -116,14 +134,26 @@ public static class SimRunner
             $"the mower is at z = {p.Z:0.#} of {MapLoader.instance?.GetMapFinishLineZ() ?? 0f:0.#}, end {state.endMode}/{state.endType}");
     }
 
+    /// <summary>What a run was played on, taken before it ends (a win moves the level number on at once).</summary>
+    public sealed record RunFacts(string Level, int LevelBefore, TrackSummary Track);
+
+    /// <summary>Times a run in game seconds: from the start prompt's going to the end of the driving.</summary>
+    public sealed class RunWatch(World world)
+    {
+        private float? _start, _end;
+
+        public void AfterFrame()
+        {
+            if (_start == null && !PromptShowing(world)) _start = world.Time.Time;
+            if (_end == null && MowerAnchor.instance?._gameState.endType is { } t && t != EndType.None) _end = world.Time.Time;
+        }
+
+        public (ScoreData score, float seconds) Score(ScoreData score) =>
+            (score, MathF.Round(((_end ?? world.Time.Time) - (_start ?? 0f)) * 100f) / 100f);
+    }
+
     private static bool PromptShowing(World world) => world.All<TouchToStart>().FirstOrDefault()?._showing ?? false;
 
-    private static ScoreData? ShownScore(World world)
-    {
-        var result = world.All<LevelResult>().FirstOrDefault();
-        var appear = result?._buttonImage?.Object.GetComponent<EndAppear>();
-        return result != null && appear is { _completed: true } ? ResultScreenReading.Read(result) : null;
-    }
 
     /// <summary>The button fades to black and reloads the game scene; the stored progress is final by then.</summary>
     private static void WaitForReload(HeadlessHost host, GameStatic before) =>

@@ -10,6 +10,7 @@ public class ObjectSpawner : Component
 
     protected internal override void Begin()
     {
+        using var content = SharedRandom.Drawing(SharedRandom.Track);
         var template = Common.Proba.ProbaPair<SceneObject>.SoftMaxChoice(_prefabsProba, _defaultProba);
         if (template != null) World.Copy(template, Object);
     }

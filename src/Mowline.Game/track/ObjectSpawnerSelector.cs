@@ -18,6 +18,9 @@ public class ObjectSpawnerSelector : Component
 
     protected internal override void Begin()
     {
+        // Content is placed as its chunk switches on, in the order of the chunks along the track whatever the
+        // frame rate, so drawing it from the track stream keeps it the same for a level and seed.
+        using var content = SharedRandom.Drawing(SharedRandom.Track);
         foreach (var data in _objectsSpawner)
             if (data.activate) _objectsSpawnerEnd.Add(data);
         ObjectSpawnerData.tresholdDict ??= new Dictionary<SceneObject, ObjectSpawnerTreshold>(ReferenceEqualityComparer.Instance);

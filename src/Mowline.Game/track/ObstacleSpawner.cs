@@ -14,6 +14,7 @@ public class ObstacleSpawner : Component
 
     protected internal override void Begin()
     {
+        using var content = SharedRandom.Drawing(SharedRandom.Track);
         var types = Common.Proba.ProbaPair<List<ObstacleTypeProba>>.SoftMaxChoice(_prefabsProba, 1f);
         var template = types == null ? null : Common.Proba.ProbaPair<SceneObject>.SoftMaxChoice(types, 1f);
         if (template != null) World.Copy(template, Object);

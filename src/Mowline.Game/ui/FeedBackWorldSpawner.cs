@@ -35,6 +35,7 @@ public class FeedBackWorldSpawner : Component
     public void Spawn()
     {
         if (_feedBackWorldList.Count == 0) return;
+        using var looks = SharedRandom.Drawing(SharedRandom.Effects);
         var text = Common.Proba.RandomChoice(_textList);
         var color = Common.Proba.RandomChoice(_colorList);
         _feedBackWorldList[_idx].ReInit(color, text);

@@ -57,6 +57,7 @@ public class LevelResult : Component
 
     public void Win(ScoreData scoreData)
     {
+        using var looks = SharedRandom.Drawing(SharedRandom.Effects);
         var title = Common.Proba.RandomChoice(_winText);
         var pair = Common.Proba.RandomChoice(_winSpriteColorLst);
         ButtonOf()?.SetAction(_winAction);
@@ -65,6 +66,7 @@ public class LevelResult : Component
 
     public void Loose(ScoreData scoreData)
     {
+        using var looks = SharedRandom.Drawing(SharedRandom.Effects);
         var title = Common.Proba.RandomChoice(_looseText);
         var pair = Common.Proba.RandomChoice(_looseSpriteColorLst);
         ButtonOf()?.SetAction(_looseAction);

@@ -36,11 +36,19 @@ public sealed class HeadlessHost
     public bool PointerHeld => _pointerHeld;
     public Vector2 Pointer => _pointer;
 
+    /// <summary>Sees every frame's length and input before the frame runs, and hears when it has run (a recorder).</summary>
+    public IFrameObserver? Observer { get; set; }
+
     /// <summary>Runs one frame with the current scripted input.</summary>
-    public void Step()
+    public void Step() => Step(_clock.NextFrameSeconds(), TakeInput());
+
+    /// <summary>Runs one frame of the given length with the given input (a replay's frame).</summary>
+    public void Step(float seconds, InputFrame input)
     {
-        World.Input.Apply(TakeInput());
-        World.RunFrame(_clock.NextFrameSeconds(), Draw);
+        Observer?.BeforeFrame(seconds, input);
+        World.Input.Apply(input);
+        World.RunFrame(seconds, Draw);
+        Observer?.AfterFrame();
     }
 
     /// <summary>This frame's scripted input (the keys pressed are used up); a window driven by a script applies it itself.</summary>

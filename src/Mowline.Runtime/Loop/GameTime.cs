@@ -76,4 +76,26 @@ public sealed class GameTime
     }
 
     internal void DropBacklog() => accumulator = MathF.Min(accumulator, _physicsStep);
+
+    /// <summary>Every value the next frames depend on, so a recorded run can start again from the same clocks.</summary>
+    public ClockState Snapshot() =>
+        new(Time, SinceStart, PhysicsTime, accumulator, FrameCount, _timeScale, _physicsStep, TargetFrameRate);
+
+    /// <summary>Sets the clocks to a snapshot taken by <see cref="Snapshot"/>.</summary>
+    public void Restore(ClockState state)
+    {
+        Time = state.Time;
+        SinceStart = state.SinceStart;
+        PhysicsTime = state.PhysicsTime;
+        accumulator = state.Accumulator;
+        FrameCount = state.FrameCount;
+        TimeScale = state.TimeScale;
+        PhysicsStep = state.PhysicsStep;
+        TargetFrameRate = state.TargetFrameRate;
+    }
 }
+
+/// <summary>The world's clocks at one moment (see <see cref="GameTime.Snapshot"/>).</summary>
+public readonly record struct ClockState(
+    float Time, float SinceStart, float PhysicsTime, float Accumulator, long FrameCount, float TimeScale, float PhysicsStep,
+    int TargetFrameRate);

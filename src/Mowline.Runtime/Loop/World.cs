@@ -58,6 +58,9 @@ public sealed partial class World
     /// <summary>Tests set this so that a failing hook fails the test instead of only logging.</summary>
     public bool RethrowHookErrors { get; set; }
 
+    /// <summary>Raised when the host reports a focus change, before the world hears it (a recorder keeps it).</summary>
+    public event Action<bool>? FocusNotified;
+
     /// <summary>Raised after a scene has been built and its objects have woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -179,10 +182,16 @@ public sealed partial class World
             foreach (var o in root.SelfAndDescendants()) o.Scene = scene;
             scene.AddRoot(root);
         }
-        _building = true;
-        try { build(this); }
-        finally { _building = false; }
-        WakePending();
+        // Every load starts the random streams anew, and a scene's build and wake draw from the track stream only,
+        // so what ran before (boot screens, earlier levels) cannot change what this scene builds.
+        SharedRandom.BeginScene();
+        using (SharedRandom.Drawing(SharedRandom.Track))
+        {
+            _building = true;
+            try { build(this); }
+            finally { _building = false; }
+            WakePending();
+        }
         SceneLoaded?.Invoke(scene);
     }
 
@@ -310,6 +319,7 @@ public sealed partial class World
     /// <summary>The host reports that the window gained or lost focus.</summary>
     public void NotifyFocus(bool focused)
     {
+        FocusNotified?.Invoke(focused);
         if (!focused) Settings.RequestFlush();
         if (!focused) Pause.FocusLost();
         _focusHooks.Each(c => Invoke(c, () => c.FocusChanged(focused)), requireActive: true);

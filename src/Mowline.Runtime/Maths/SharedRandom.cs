@@ -3,82 +3,101 @@ using System.Numerics;
 namespace Mowline.Runtime;
 
 /// <summary>
-/// The one random source of the whole game. Every draw (track layout, content, particles, autopilot)
-/// goes through here, so a seed replays a run exactly. xoshiro128** keeps the sequence identical on
-/// every machine and runtime version.
+/// The one random source of the whole game, split into named streams so that what one part of the game draws
+/// never shifts another part (see docs/architecture.md, "Random streams"):
+/// <list type="bullet">
+/// <item><see cref="Track"/>: the scene's build and wake (layout, values drawn once, props, grass) and the spawn
+/// points placing content as their chunk switches on.</item>
+/// <item><see cref="Play"/>: everything else the running game draws (values read afresh during the run).</item>
+/// <item><see cref="Effects"/>: looks only (particles, label texts, sound variants, result titles); how much
+/// they draw depends on frame times and the window, so nothing that shapes a run may read it.</item>
+/// </list>
+/// Every scene load starts all three anew from the run seed, so the same level and seed build the same track
+/// whatever ran before (boot screens, earlier levels, pauses). The static draws read the current stream: the
+/// track stream while a scene is built, else the play stream; <see cref="Drawing"/> switches it for a block.
 /// </summary>
 public static class SharedRandom
 {
-    private static uint _s0, _s1, _s2, _s3;
+    public static readonly RandomStream Track = new("track");
+    public static readonly RandomStream Play = new("play");
+    public static readonly RandomStream Effects = new("effects");
 
+    /// <summary>Gives each run its seed when none was fixed: a sequence of its own, so a launch repeats.</summary>
+    private static readonly RandomStream RunSeeds = new("run seeds");
+
+    private static RandomStream _current = Play;
+
+    /// <summary>The seed the streams last started from (the current run's seed).</summary>
     public static int Seed { get; private set; }
 
-    static SharedRandom() => Reseed(1);
+    /// <summary>True once a seed was given (<see cref="Reseed"/>): every later scene load starts from it again.</summary>
+    public static bool SeedFixed { get; private set; }
 
-    /// <summary>Starts the sequence anew from a seed.</summary>
+    static SharedRandom()
+    {
+        RunSeeds.Reseed(1);
+        StartStreams(1);
+        SeedFixed = false;
+    }
+
+    /// <summary>Fixes the run seed and starts every stream anew from it now and at every later scene load.</summary>
     public static void Reseed(int seed)
     {
+        SeedFixed = true;
+        StartStreams(seed);
+    }
+
+    /// <summary>
+    /// Called by the world as a scene load begins: every stream starts anew from the run seed (the fixed one, or the
+    /// next of the run-seed sequence). Returns the seed.
+    /// </summary>
+    public static int BeginScene()
+    {
+        StartStreams(SeedFixed ? Seed : (int)RunSeeds.NextUInt());
+        return Seed;
+    }
+
+    private static void StartStreams(int seed)
+    {
         Seed = seed;
-        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        _s0 = (uint)SplitMix(ref z);
-        _s1 = (uint)SplitMix(ref z);
-        _s2 = (uint)SplitMix(ref z);
-        _s3 = (uint)SplitMix(ref z);
-        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+        // The track stream keeps the sequence a plain seed always gave (so a seed builds the layout it always
+        // built); the others are offset so that no two streams of one seed ever run in step.
+        Track.Reseed((uint)seed);
+        Play.Reseed((uint)seed | (1UL << 32));
+        Effects.Reseed((uint)seed | (2UL << 32));
     }
 
-    private static ulong SplitMix(ref ulong z)
+    /// <summary>The stream the static draws read now.</summary>
+    public static RandomStream Current => _current;
+
+    /// <summary>Makes the static draws read <paramref name="stream"/> until the returned scope is disposed.</summary>
+    public static StreamScope Drawing(RandomStream stream)
     {
-        ulong r = z += 0x9E3779B97F4A7C15UL;
-        r = (r ^ (r >> 30)) * 0xBF58476D1CE4E5B9UL;
-        r = (r ^ (r >> 27)) * 0x94D049BB133111EBUL;
-        return r ^ (r >> 31);
+        var previous = _current;
+        _current = stream;
+        return new StreamScope(previous);
     }
 
-    public static uint NextUInt()
+    /// <summary>Restores the stream that was current before <see cref="Drawing"/>.</summary>
+    public readonly struct StreamScope(RandomStream previous) : IDisposable
     {
-        uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
-        uint t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = BitOperations.RotateLeft(_s3, 11);
-        return result;
+        public void Dispose() => _current = previous;
     }
+
+    public static uint NextUInt() => _current.NextUInt();
 
     /// <summary>Uniform in [0, 1] (both ends included).</summary>
-    public static float Value() => (NextUInt() >> 8) / (float)((1 << 24) - 1);
+    public static float Value() => _current.Value();
 
     /// <summary>Uniform float in the closed interval [min, max].</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value();
+    public static float Range(float min, float max) => _current.Range(min, max);
 
     /// <summary>Uniform int in the half-open interval [min, max); min when max ≤ min.</summary>
-    public static int Range(int min, int max)
-    {
-        if (max <= min) return min;
-        ulong span = (ulong)((long)max - min);
-        return (int)(min + (long)(NextUInt() * span >> 32));
-    }
+    public static int Range(int min, int max) => _current.Range(min, max);
 
     /// <summary>A point uniformly distributed inside the unit ball.</summary>
-    public static Vector3 InsideUnitBall()
-    {
-        while (true)
-        {
-            var p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-            if (p.LengthSquared() <= 1f) return p;
-        }
-    }
+    public static Vector3 InsideUnitBall() => _current.InsideUnitBall();
 
     /// <summary>A point uniformly distributed inside the unit circle.</summary>
-    public static Vector2 InsideUnitCircle()
-    {
-        while (true)
-        {
-            var p = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
-            if (p.LengthSquared() <= 1f) return p;
-        }
-    }
+    public static Vector2 InsideUnitCircle() => _current.InsideUnitCircle();
 }

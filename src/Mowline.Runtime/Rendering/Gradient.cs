@@ -51,15 +51,15 @@ public sealed record ColorChoice(ColorChoiceMode Mode, Rgba ColorA, Rgba ColorB,
     public Rgba Pick() => Mode switch
     {
         ColorChoiceMode.Constant => ColorA,
-        ColorChoiceMode.RandomBetweenTwoColors => Rgba.Lerp(ColorA, ColorB, SharedRandom.Value()),
+        ColorChoiceMode.RandomBetweenTwoColors => Rgba.Lerp(ColorA, ColorB, SharedRandom.Effects.Value()),
         _ => PickFromGradients(),
     };
 
     private Rgba PickFromGradients()
     {
-        float t = SharedRandom.Value();
+        float t = SharedRandom.Effects.Value();
         var a = GradientA?.Evaluate(t) ?? Rgba.White;
         var b = GradientB?.Evaluate(t) ?? Rgba.White;
-        return Rgba.Lerp(a, b, SharedRandom.Value());
+        return Rgba.Lerp(a, b, SharedRandom.Effects.Value());
     }
 }

@@ -105,16 +105,16 @@ public class ParticleEmitter : Component, IParticleSpawner<ParticleEmitter.Parti
 
     Particle IParticleSpawner<Particle>.NewParticle()
     {
-        Vector3 dir = Vector3.Normalize(Vector3.Lerp(Direction, SharedRandom.InsideUnitBall(), Spread) + new Vector3(0, 1e-6f, 0));
+        Vector3 dir = Vector3.Normalize(Vector3.Lerp(Direction, SharedRandom.Effects.InsideUnitBall(), Spread) + new Vector3(0, 1e-6f, 0));
         var rotation = Object.Rotation;
-        Vector3 start = SharedRandom.InsideUnitBall() * ShapeRadius;
+        Vector3 start = SharedRandom.Effects.InsideUnitBall() * ShapeRadius;
         return new Particle
         {
             Position = WorldSpace ? Object.LocalToWorldPoint(start) : start,
-            Velocity = (WorldSpace ? Vector3.Transform(dir, rotation) : dir) * SharedRandom.Range(StartSpeedMin, StartSpeedMax),
+            Velocity = (WorldSpace ? Vector3.Transform(dir, rotation) : dir) * SharedRandom.Effects.Range(StartSpeedMin, StartSpeedMax),
             Color = StartColor.Pick(),
-            Size = SharedRandom.Range(StartSizeMin, StartSizeMax),
-            Lifetime = MathF.Max(0.01f, SharedRandom.Range(LifetimeMin, LifetimeMax)),
+            Size = SharedRandom.Effects.Range(StartSizeMin, StartSizeMax),
+            Lifetime = MathF.Max(0.01f, SharedRandom.Effects.Range(LifetimeMin, LifetimeMax)),
         };
     }
 

@@ -94,15 +94,15 @@ public class UiParticles : Component, IParticleSpawner<UiParticles.Particle>
 
     Particle IParticleSpawner<Particle>.NewParticle()
     {
-        var dir = Vector2.Lerp(Direction, SharedRandom.InsideUnitCircle(), Spread);
+        var dir = Vector2.Lerp(Direction, SharedRandom.Effects.InsideUnitCircle(), Spread);
         dir = dir.LengthSquared() < 1e-12f ? Vector2.UnitY : Vector2.Normalize(dir);
         return new Particle
         {
-            Position = SharedRandom.InsideUnitCircle() * ShapeRadius,
-            Velocity = dir * SharedRandom.Range(StartSpeedMin, StartSpeedMax),
+            Position = SharedRandom.Effects.InsideUnitCircle() * ShapeRadius,
+            Velocity = dir * SharedRandom.Effects.Range(StartSpeedMin, StartSpeedMax),
             Color = StartColor,
-            Size = SharedRandom.Range(StartSizeMin, StartSizeMax),
-            Lifetime = MathF.Max(0.01f, SharedRandom.Range(LifetimeMin, LifetimeMax)),
+            Size = SharedRandom.Effects.Range(StartSizeMin, StartSizeMax),
+            Lifetime = MathF.Max(0.01f, SharedRandom.Effects.Range(LifetimeMin, LifetimeMax)),
         };
     }
 }

@@ -14,6 +14,7 @@ public static class HelpText
     [
         ("sim", "play one run headless with the autopilot and print the result", SimOptions.SimUsage),
         ("balance", "play every shipped level on many seeds and print the balance table", SimOptions.BalanceUsage),
+        ("replay", "play a recorded run headless and check that it ends as recorded", ReplayCommand.Usage),
         ("check", "check level files: every problem, and what each seed builds", Tools.CheckCommand.Usage),
         ("preview", "draw the track a level file builds, from above, into a PNG", Tools.PreviewCommand.Usage),
         ("bench", "ride the camera down a level in the window and print frame times", BenchUsage),

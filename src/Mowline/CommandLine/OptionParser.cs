@@ -36,6 +36,7 @@ public static class OptionParser
         new("autopilot", null, "let the autopilot play (a demo); the mouse is ignored", (o, _) => new(o with { Autopilot = true }, null)),
         new("log-level", "LEVEL", "debug, info, warning, error or off (default info)", ParseLogLevel),
         new("level", "FILE", "the level file FILE to play (read by the custom-level loader)", (o, v) => NonEmpty(v, "--level", s => o with { LevelFile = s })),
+        new("replay", "FILE", "watch the recorded run FILE, drawn as it was played", (o, v) => NonEmpty(v, "--replay", s => o with { ReplayFile = s })),
         new("watch", null, "with --level: play the file again each time it is saved", (o, _) => new(o with { WatchLevel = true }, null)),
         new("json", null, "with bench: print the figures as one JSON object", (o, _) => new(o with { Json = true }, null)),
         new("help", null, "show this help and exit", (o, _) => new(o with { ShowHelp = true }, null)),

@@ -33,6 +33,8 @@ public sealed record Options
     public bool Json { get; init; }
     /// <summary>The autopilot plays instead of the mouse (a demo, and the README's pictures).</summary>
     public bool Autopilot { get; init; }
+    /// <summary>A replay file to watch instead of playing (the window opens at the size it was recorded at).</summary>
+    public string? ReplayFile { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 }

@@ -14,9 +14,12 @@ namespace Mowline.Desktop;
 /// The desktop window: opens it, runs the world one frame per displayed frame (input → frame → drawing →
 /// sound), and closes everything cleanly when the window closes, the game asks to quit or a counted run ends.
 /// </summary>
-public sealed class DesktopWindow(Options options, World world, string? dataDir)
+public sealed partial class DesktopWindow(Options options, World world, string? dataDir)
 {
     public const string Title = "Mowline";
+
+    /// <summary>Sees every frame the window runs (the replay recorder).</summary>
+    public IFrameObserver? Observer { get; init; }
 
     private bool _quit;
     private bool _captureNext;
@@ -117,6 +120,17 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "no X display is set (DISPLAY is empty)" : null;
     }
 
+    /// <summary>Opens the window and plays a recorded run in it; 0 when it ends as recorded, 1 when it does not.</summary>
+    public int RunReplay(Replay replay)
+    {
+        _replay = replay;
+        return Run(GameScene.Name);
+    }
+
+    private Replay? _replay;
+    /// <summary>Drawn over the interface, under the screenshot (the replay's verdict).</summary>
+    private Action? _overlay;
+
     private int RunLoop(string scene)
     {
         using var textures = new TextureCache();
@@ -126,6 +140,7 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
         using var audio = new AudioDevice(options.Mute, world.Audio);
         var labels = new LabelRenderer(font);
         var ui = new UiRenderer(font, sprites, textures);
+        if (_replay != null) return RunReplayLoop(_replay, worldRenderer, labels, ui, font);
         var input = new InputReader();
         var pilot = options.Autopilot ? new AutopilotInput(world) : null;
         var devices = new DeviceInput();
@@ -162,10 +177,14 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             bool last = counted && frame + 1 >= options.Frames;
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
             _reportPath = last ? options.ReportPath : null;
-            world.Input.Apply(pilot?.Read(frameInput) ?? frameInput);
+            var applied = pilot?.Read(frameInput) ?? frameInput;
+            float frameSeconds = clock.NextFrameSeconds();
+            Observer?.BeforeFrame(frameSeconds, applied);
+            world.Input.Apply(applied);
             if (frame == _failAtFrame) throw new InvalidOperationException($"frame {frame} failed on purpose ({FailAtFrameVariable})");
             // A paused world only draws; the time spent paused is never handed to it as game time.
-            world.RunFrame(clock.NextFrameSeconds(), () => DrawFrame(worldRenderer, labels, ui));
+            world.RunFrame(frameSeconds, () => DrawFrame(worldRenderer, labels, ui));
+            Observer?.AfterFrame();
             frame++;
             if (last) break;
         }
@@ -234,6 +253,7 @@ public sealed class DesktopWindow(Options options, World world, string? dataDir)
             labels.Draw(world, camera, screen);
         }
         ui.Draw(world, screen);
+        _overlay?.Invoke();
         if (_capturePath != null && !ScreenCapture.Save(_capturePath)) _captureFailed = true;
         _capturePath = null;
         // Written where the picture is taken, so the report and the screenshot describe the same frame.

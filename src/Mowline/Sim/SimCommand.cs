@@ -53,6 +53,9 @@ public static class SimCommand
         var request = new SimRequest(options.Seed ?? 1, options.LevelNumber, options.LevelFile);
         if (options.LevelsFolder != null) request = request with { LevelsFolder = Path.GetFullPath(options.LevelsFolder) };
         if (options.MaxFrames is int frames) request = request with { MaxFrames = frames };
+        request = request with { Pilot = options.Pilot };
+        if (options.RecordPath is { } path)
+            request = request with { Recorded = replay => AtomicFile.Write(Path.GetFullPath(path), ReplayFile.Write(replay)) };
         if (options.ReportAt is long at) request = request with { ReportAt = at, ReportPath = options.ReportPath };
         return request;
     }

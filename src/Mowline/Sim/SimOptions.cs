@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mowline.Game;
 
 namespace Mowline.Sim;
 
@@ -14,6 +15,8 @@ public sealed record SimOptions
     public int Jobs { get; init; } = Math.Max(1, Environment.ProcessorCount - 1);
     public string? LevelsFolder { get; init; }
     public int? MaxFrames { get; init; }
+    public PilotStyle Pilot { get; init; } = PilotStyle.Autopilot;
+    public string? RecordPath { get; init; }
     public bool ShowHelp { get; init; }
     public long? ReportAt { get; init; }
     public string? ReportPath { get; init; }
@@ -31,6 +34,9 @@ public sealed record SimOptions
           --json             print one JSON object instead of text
           --levels DIR       the folder of shipped level files (default: the one next to the program)
           --max-frames N     give up on a run still going after N frames of 1/60 s (default 18000)
+          --pilot NAME       who plays: autopilot (default), no-hover (lets go past the finish line),
+                             hands-off (a tap to start, then nothing), turbo (hands off, turbo key held)
+          --record FILE      save the run as a replay file (see "mowline replay")
           --report-at FRAME  with --report: describe what frame FRAME shows (counted from 1)
           --report FILE      write that frame's screen report to FILE (JSON)
           --seed-count C     play seeds N .. N+C-1 one after another, one result each (with --json, one line each)
@@ -76,6 +82,8 @@ public sealed record SimOptions
                     ("level", false) => o with { LevelFile = Next() },
                     ("json", false) => o with { Json = true },
                     ("max-frames", false) => o with { MaxFrames = Positive(Next(), name) },
+                    ("pilot", false) => o with { Pilot = PilotOf(Next()) },
+                    ("record", false) => o with { RecordPath = Next() },
                     ("report-at", false) => o with { ReportAt = Positive(Next(), name) },
                     ("report", false) => o with { ReportPath = Next() },
                     ("seed-count", false) => o with { SeedCount = Positive(Next(), name) },
@@ -103,6 +111,15 @@ public sealed record SimOptions
             throw new FormatException($"--{name} needs a{(allowNegative ? "n" : " non-negative")} integer, not '{text}'");
         return n;
     }
+
+    private static PilotStyle PilotOf(string text) => text switch
+    {
+        "autopilot" => PilotStyle.Autopilot,
+        "no-hover" => PilotStyle.NoHover,
+        "hands-off" => PilotStyle.HandsOff,
+        "turbo" => PilotStyle.Turbo,
+        _ => throw new FormatException($"--pilot needs autopilot, no-hover, hands-off or turbo, not '{text}'"),
+    };
 
     private static int Positive(string text, string name)
     {

@@ -34,6 +34,7 @@ public sealed class OptionParserTests
         { ["--log-level", "WARNING"], o => o.LogLevel, LogLevel.Warning },
         { ["--log-level=off"], o => o.LogLevel, LogLevel.Off },
         { ["--level", "my.json"], o => o.LevelFile, "my.json" },
+        { ["--replay", "run.mowreplay"], o => o.ReplayFile, "run.mowreplay" },
         { ["--help"], o => o.ShowHelp, true },
         { ["--version"], o => o.ShowVersion, true },
         { ["bench"], o => o.Command, "bench" },

@@ -31,7 +31,7 @@ public static class WindowEnvironment
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "mowline.dll");
         Assert.True(File.Exists(dll), $"the app was not built next to the tests: {dll}");
-        bool needsWindow = appArgs.Contains("--frames");
+        bool needsWindow = appArgs.Contains("--frames") || appArgs.Contains("--replay");
         var (file, args) = needsWindow ? Wrap([dll, .. appArgs]) : ("dotnet", [dll, .. appArgs]);
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);

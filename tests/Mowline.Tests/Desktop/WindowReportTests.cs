@@ -111,7 +111,7 @@ public sealed class WindowReportTests : IDisposable
 
     /// <summary>
     /// The first and last column (or row) near a label's box holding a few of its dark outline pixels within the
-    /// box's rows (or columns); scattered dark grass blades do not count.
+    /// box's rows (or columns); grass does not count, however dark its blades (a label may float over a dense patch).
     /// </summary>
     private static (int first, int last) InkSpan(PngReader.Image picture, Mowline.Runtime.RectF box, bool across)
     {
@@ -120,7 +120,7 @@ public sealed class WindowReportTests : IDisposable
         var (bandFrom, bandTo) = across ? (box.YMin, box.YMax) : (box.XMin, box.XMax);
         bool Inked(int line) => Enumerable.Range((int)bandFrom, (int)(bandTo - bandFrom) + 1)
             .Count(i => (across ? (line, i) : (i, line)) is var (x, y) && x >= 0 && y >= 0 && x < picture.Width && y < picture.Height
-                && Dark(picture.Pixel(x, y))) >= Least;
+                && picture.Pixel(x, y) is var p && Dark(p) && !Green(p)) >= Least;
         var inked = Enumerable.Range((int)from - Margin, (int)(to - from) + 2 * Margin).Where(Inked).ToList();
         Assert.True(inked.Count > 0, $"nothing of the label is drawn near its box {box}");
         return (inked.Min(), inked.Max() + 1);

@@ -35,6 +35,27 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void A_recorded_run_watched_in_the_window_ends_as_recorded_and_a_damaged_one_is_refused()
+    {
+        Assert.True(WindowEnvironment.Unavailable == null, $"a window test could not run on CI: {WindowEnvironment.Unavailable}");
+        string recorded = Path.Combine(Replays.RecordedRunsTests.Folder, "ground-face-death" + ReplayFile.Extension);
+        string shot = Path.Combine(_folder, "replay.png");
+        var (code, output) = RunApp("--replay", recorded, "--mute", "--data-dir", Path.Combine(_folder, "data"));
+        var (shotCode, shotOutput) = RunApp("--replay", recorded, "--mute", "--frames", "150", "--screenshot", shot);
+        string damaged = Path.Combine(_folder, "damaged" + ReplayFile.Extension);
+        File.WriteAllBytes(damaged, File.ReadAllBytes(recorded)[..400]);
+        var (refusedCode, refusedOutput) = RunApp("--replay", damaged, "--mute");
+
+        Assert.True(code == 0, $"the replay exited with {code}:\n{output}");
+        Assert.Contains("the replay ends as recorded: Loose/GroundCollision", output);
+        Assert.True(shotCode == 0, $"the replay with a picture exited with {shotCode}:\n{shotOutput}");
+        var census = ColourCensus.Of(PngReader.Read(shot));
+        Assert.True(census.Distinct > 100, $"only {census.Distinct} distinct colours: the replay drew close to nothing");
+        Assert.Equal(1, refusedCode);
+        Assert.Contains("is not a whole replay file (truncated or damaged)", refusedOutput);
+    }
+
+    [WindowFact]
     public void In_flight_the_run_draws_the_mower_s_shadow_on_the_ground_below_it()
     {
         Assert.True(WindowEnvironment.Unavailable == null, $"a window test could not run on CI: {WindowEnvironment.Unavailable}");
