@@ -28,6 +28,7 @@ public static class OptionParser
         new("windowed", null, "start in a window", (o, _) => new(o with { Fullscreen = false }, null)),
         new("frames", "N", "run N frames, then exit with 0", (o, v) => Positive(v, "--frames", n => o with { Frames = n })),
         new("screenshot", "FILE", "with --frames: save the last frame to FILE (PNG)", (o, v) => NonEmpty(v, "--screenshot", s => o with { ScreenshotPath = s })),
+        new("capture", "FILE", "with --frames: save the run to FILE as an animated PNG", (o, v) => NonEmpty(v, "--capture", s => o with { CapturePath = s })),
         new("report", "FILE", "with --frames: write what the last frame shows to FILE (JSON)", (o, v) => NonEmpty(v, "--report", s => o with { ReportPath = s })),
         new("scene", "NAME", "start the registered scene NAME", (o, v) => NonEmpty(v, "--scene", s => o with { Scene = s })),
         new("data-dir", "DIR", "keep progress and screenshots in DIR", (o, v) => NonEmpty(v, "--data-dir", s => o with { DataDir = s })),
@@ -86,6 +87,8 @@ public static class OptionParser
             return ParseResult.Fail("--json belongs to the bench command (mowline bench --json)");
         if (options.ScreenshotPath != null && options.Frames == null && !options.ShowHelp && !options.ShowVersion)
             return ParseResult.Fail("--screenshot needs --frames N (the screenshot is the last frame of the run)");
+        if (options.CapturePath != null && options.Frames == null && !options.ShowHelp && !options.ShowVersion)
+            return ParseResult.Fail("--capture needs --frames N (the animation is the run's frames)");
         if (options.ReportPath != null && options.Frames == null && !options.ShowHelp && !options.ShowVersion)
             return ParseResult.Fail("--report needs --frames N (the report describes the last frame of the run)");
         if (options.WatchLevel && options.LevelFile == null && !options.ShowHelp && !options.ShowVersion)

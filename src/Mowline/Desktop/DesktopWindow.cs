@@ -24,6 +24,8 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
     private bool _quit;
     private bool _captureNext;
     private string? _capturePath;
+    private RunCapture? _runCapture;
+    private bool _takeRunFrame;
     private bool _captureFailed;
     private string? _reportPath;
     private bool _reportFailed;
@@ -155,6 +157,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         world.LoadSceneNow(scene);
 
         bool counted = options.Frames != null;
+        _runCapture = counted && options.CapturePath != null ? new RunCapture(options.CapturePath, Math.Max(1, world.Time.TargetFrameRate)) : null;
         // A counted run (tests, pictures) steps a fixed time per frame as fast as it can, so it repeats exactly.
         IFrameClock clock = counted ? new FixedStepClock(1f / Math.Max(1, world.Time.TargetFrameRate)) : new StopwatchClock();
         int targetFps = -1;
@@ -177,6 +180,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
             bool last = counted && frame + 1 >= options.Frames;
             _capturePath = last && options.ScreenshotPath != null ? options.ScreenshotPath : TakeKeyCapturePath();
             _reportPath = last ? options.ReportPath : null;
+            _takeRunFrame = _runCapture?.Wants(frame) ?? false;
             var applied = pilot?.Read(frameInput) ?? frameInput;
             float frameSeconds = clock.NextFrameSeconds();
             Observer?.BeforeFrame(frameSeconds, applied);
@@ -193,7 +197,8 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         double seconds = watch.Elapsed.TotalSeconds;
         if (counted && seconds > 0)
             Log.Info($"{frame} frames in {seconds:0.00} s ({frame / seconds:0} per second); {worldRenderer.DrawCalls} mesh draws in the last");
-        return (_captureFailed && options.ScreenshotPath != null) || _reportFailed ? 1 : 0;
+        bool animationFailed = _runCapture != null && !_runCapture.Save();
+        return (_captureFailed && options.ScreenshotPath != null) || _reportFailed || animationFailed ? 1 : 0;
     }
 
     private WindowChoice _applied;
@@ -254,6 +259,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         }
         ui.Draw(world, screen);
         _overlay?.Invoke();
+        if (_takeRunFrame) _runCapture!.Take();
         if (_capturePath != null && !ScreenCapture.Save(_capturePath)) _captureFailed = true;
         _capturePath = null;
         // Written where the picture is taken, so the report and the screenshot describe the same frame.

@@ -1,0 +1,53 @@
+using Mowline.Runtime;
+using Raylib_cs;
+
+namespace Mowline.Desktop;
+
+/// <summary>
+/// <c>--capture FILE</c>: every <see cref="Every"/>th frame of a counted run, at half size, kept as PNG bytes and
+/// written at the end as one animated PNG (<see cref="AnimatedPng"/>) that plays at the run's own pace.
+/// </summary>
+public sealed class RunCapture(string path, int frameRate)
+{
+    public const int Every = 4;
+    private readonly List<byte[]> _frames = new();
+
+    public bool Wants(long frame) => frame % Every == 0;
+
+    /// <summary>Takes the frame being drawn; call it after drawing and before the frame is shown.</summary>
+    public void Take()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"mowline-capture-{Environment.ProcessId}.png");
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageResize(ref image, Math.Max(1, image.Width / 2), Math.Max(1, image.Height / 2));
+        bool saved = Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        if (!saved) return;
+        _frames.Add(File.ReadAllBytes(file));
+        File.Delete(file);
+    }
+
+    /// <summary>Writes the animation; false (and says why) when there is nothing to write or it cannot be written.</summary>
+    public bool Save()
+    {
+        try
+        {
+            if (_frames.Count == 0)
+            {
+                Log.Error($"no frames were captured for {path}");
+                return false;
+            }
+            string full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(full, AnimatedPng.Join(_frames, 1000 * Every / Math.Max(1, frameRate)));
+            Log.Info($"animation saved: {full} ({_frames.Count} frames)");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"could not save the animation to {path}: {e.Message}");
+            return false;
+        }
+    }
+}
