@@ -20,7 +20,7 @@ public sealed record Options
     public string? ScreenshotPath { get; init; }
     /// <summary>Where the screen report of the last frame of a <see cref="Frames"/> run is written as JSON.</summary>
     public string? ReportPath { get; init; }
-    /// <summary>Where a <see cref="Frames"/> run is saved as an animated PNG (every fourth frame, half size).</summary>
+    /// <summary>Where the end of a <see cref="Frames"/> run is saved as an animated PNG (see <c>RunCapture</c>).</summary>
     public string? CapturePath { get; init; }
     public string? Scene { get; init; }
     public string? DataDir { get; init; }

@@ -4,13 +4,14 @@ using Raylib_cs;
 namespace Mowline.Desktop;
 
 /// <summary>
-/// <c>--capture FILE</c>: every <see cref="Every"/>th frame of a counted run, at half size, kept as PNG bytes and
-/// written at the end as one animated PNG (<see cref="AnimatedPng"/>) that plays at the run's own pace.
+/// <c>--capture FILE</c>: every <see cref="Every"/>th frame of the last <see cref="Kept"/> × <see cref="Every"/>
+/// frames of a counted run, at a third of the size, kept as PNG bytes and written at the end as one animated PNG
+/// (<see cref="AnimatedPng"/>) that plays at the run's own pace: a short clip small enough for a web page.
 /// </summary>
 public sealed class RunCapture(string path, int frameRate)
 {
-    public const int Every = 4;
-    private readonly List<byte[]> _frames = new();
+    public const int Every = 6, Kept = 60, Shrink = 3;
+    private readonly Queue<byte[]> _frames = new();
 
     public bool Wants(long frame) => frame % Every == 0;
 
@@ -20,11 +21,12 @@ public sealed class RunCapture(string path, int frameRate)
         string file = Path.Combine(Path.GetTempPath(), $"mowline-capture-{Environment.ProcessId}.png");
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ImageResize(ref image, Math.Max(1, image.Width / 2), Math.Max(1, image.Height / 2));
+        Raylib.ImageResize(ref image, Math.Max(1, image.Width / Shrink), Math.Max(1, image.Height / Shrink));
         bool saved = Raylib.ExportImage(image, file);
         Raylib.UnloadImage(image);
         if (!saved) return;
-        _frames.Add(File.ReadAllBytes(file));
+        _frames.Enqueue(File.ReadAllBytes(file));
+        if (_frames.Count > Kept) _frames.Dequeue();
         File.Delete(file);
     }
 
@@ -40,7 +42,7 @@ public sealed class RunCapture(string path, int frameRate)
             }
             string full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            File.WriteAllBytes(full, AnimatedPng.Join(_frames, 1000 * Every / Math.Max(1, frameRate)));
+            File.WriteAllBytes(full, AnimatedPng.Join(_frames.ToList(), 1000 * Every / Math.Max(1, frameRate)));
             Log.Info($"animation saved: {full} ({_frames.Count} frames)");
             return true;
         }
