@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Mowline.Desktop;
 using Mowline.Game;
 
 namespace Mowline.Tests.Desktop;
@@ -9,6 +10,27 @@ public sealed class WindowSmokeTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("mowline-smoke-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>120 frames give 20 taken, all within what the capture keeps of a run's end.</summary>
+    [WindowFact]
+    public void A_counted_run_with_capture_writes_an_animation_of_its_frames_whose_first_frame_is_the_run()
+    {
+        Assert.True(WindowEnvironment.Unavailable == null, $"a window test could not run on CI: {WindowEnvironment.Unavailable}");
+        string clip = Path.Combine(_folder, "clips", "run.png");
+        var (code, output) = RunApp("--frames", "120", "--capture", clip, "--scene", SceneNames.Test,
+            "--data-dir", Path.Combine(_folder, "data"), "--seed", "7", "--mute", "--width", "540", "--height", "960");
+
+        Assert.True(code == 0, $"the app exited with {code}:\n{output}");
+        var chunks = AnimatedPng.Chunks(File.ReadAllBytes(clip)).ToList();
+        int frames = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(chunks.Single(c => c.type == "acTL").data);
+        Assert.Equal(120 / RunCapture.Every, frames);
+        Assert.Equal(frames, chunks.Count(c => c.type == "fcTL"));
+        // A viewer without animation shows the first frame: a picture of the scene at a third of the window.
+        var first = PngReader.Read(clip);
+        Assert.Equal((540 / RunCapture.Shrink, 960 / RunCapture.Shrink), (first.Width, first.Height));
+        var census = ColourCensus.Of(first);
+        Assert.True(census.Distinct > 50, $"only {census.Distinct} distinct colours: the first frame is close to blank");
+    }
 
     [WindowFact]
     public void The_test_scene_draws_its_colours_on_the_correct_sides_and_the_app_exits_cleanly()
