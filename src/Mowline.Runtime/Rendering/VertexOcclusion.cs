@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Mowline.Runtime;
@@ -27,15 +28,62 @@ public static class VertexOcclusion
     {
         var shaded = (Rgba[])colors.Clone();
         if ((long)positions.Length * (indices.Length / 3) > MaxWork) return shaded;
-        var near = new List<int>();
-        for (int v = 0; v < positions.Length; v++)
+        var light = LightOf(positions, normals, indices);
+        for (int v = 0; v < shaded.Length; v++)
         {
-            Within(positions[v], positions, indices, near);
-            float light = 1f - Strength * Hidden(positions[v], normals[v], positions, near);
             var c = colors[v];
-            shaded[v] = new Rgba(c.r * light, c.g * light, c.b * light, c.a);
+            shaded[v] = new Rgba(c.r * light[v], c.g * light[v], c.b * light[v], c.a);
         }
         return shaded;
+    }
+
+    /// <summary>
+    /// What each vertex keeps of its colour. A level builds the same shapes again and again (every coin, every
+    /// ground piece of a size), so a shape's bake is kept by its geometry and reused.
+    /// </summary>
+    private static float[] LightOf(Vector3[] positions, Vector3[] normals, int[] indices)
+    {
+        var key = new ShapeKey(positions, normals, indices);
+        if (Baked.TryGetValue(key, out var known)) return known;
+        var light = new float[positions.Length];
+        // Vertices bake independently: spread them over the cores.
+        Parallel.For(0, positions.Length, () => new List<int>(), (v, _, near) =>
+        {
+            Within(positions[v], positions, indices, near);
+            light[v] = 1f - Strength * Hidden(positions[v], normals[v], positions, near);
+            return near;
+        }, _ => { });
+        if (Baked.Count >= MaxKept) Baked.Clear();
+        Baked[key] = light;
+        return light;
+    }
+
+    private const int MaxKept = 1024;
+    private static readonly ConcurrentDictionary<ShapeKey, float[]> Baked = new();
+
+    /// <summary>A shape's geometry compared by value (positions, normals, triangles); colours play no part in the shade.</summary>
+    private sealed class ShapeKey(Vector3[] positions, Vector3[] normals, int[] indices) : IEquatable<ShapeKey>
+    {
+        private readonly Vector3[] _positions = (Vector3[])positions.Clone();
+        private readonly Vector3[] _normals = (Vector3[])normals.Clone();
+        private readonly int[] _indices = (int[])indices.Clone();
+        private readonly int _hash = Hash(positions, normals, indices);
+
+        private static int Hash(Vector3[] positions, Vector3[] normals, int[] indices)
+        {
+            var h = new HashCode();
+            foreach (var p in positions) h.Add(p);
+            foreach (var n in normals) h.Add(n);
+            foreach (int i in indices) h.Add(i);
+            return h.ToHashCode();
+        }
+
+        public bool Equals(ShapeKey? other) => other != null && other._hash == _hash
+            && other._positions.AsSpan().SequenceEqual(_positions) && other._normals.AsSpan().SequenceEqual(_normals)
+            && other._indices.AsSpan().SequenceEqual(_indices);
+
+        public override bool Equals(object? obj) => Equals(obj as ShapeKey);
+        public override int GetHashCode() => _hash;
     }
 
     /// <summary>The cosine-weighted share (0..1) of the hemisphere around <paramref name="normal"/> that the triangles hide.</summary>
