@@ -44,7 +44,8 @@ public sealed class WindowSmokeTests : IDisposable
         string data = Path.Combine(_folder, "data");
         byte[] progress = WriteProgress(data, coins: 500, level: 3);
         var entries = Directory.GetFileSystemEntries(data);
-        var (code, output) = RunApp("--replay", recorded, "--mute", "--data-dir", data);
+        // More frames than recorded: the whole run plays, and the counted run closes after its verdict.
+        var (code, output) = RunApp("--replay", recorded, "--mute", "--data-dir", data, "--frames", "100000");
         var (shotCode, shotOutput) = RunApp("--replay", recorded, "--mute", "--frames", "150", "--screenshot", shot);
         string damaged = Path.Combine(_folder, "damaged" + ReplayFile.Extension);
         File.WriteAllBytes(damaged, File.ReadAllBytes(recorded)[..400]);
