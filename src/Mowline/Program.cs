@@ -100,19 +100,9 @@ public static class Program
             Console.Error.WriteLine($"mowline: {refused.Message}");
             return 1;
         }
-        var stage = Directory.CreateTempSubdirectory("mowline-watch-");
-        try
-        {
-            using var settings = ReplayStage.Settings(replay, DataFolder.SettingsPath(stage.FullName));
-            var world = new World(settings, FixedWallClock.Instance);
-            GameApp.Install(world, ReplayStage.Config(replay), stage.FullName);
-            return new DesktopWindow(options, world, dataDir).RunReplay(replay);
-        }
-        finally
-        {
-            try { stage.Delete(recursive: true); }
-            catch (IOException) { /* a leftover temp folder is harmless */ }
-        }
+        var world = ReplayStage.CreateWorld(replay);
+        using var settings = world.Settings;
+        return new DesktopWindow(options, world, dataDir).RunReplay(replay);
     }
 
     /// <summary>The commands that run without a window, each reading its own options (and its own --help).</summary>

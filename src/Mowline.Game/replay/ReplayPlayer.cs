@@ -16,26 +16,20 @@ public static class ReplayPlayer
     public static ReplayOutcome Play(Replay replay, Action<World>? afterEachFrame = null)
     {
         ClassSlots.ResetAll();
-        var folder = Directory.CreateTempSubdirectory("mowline-replay-");
         try
         {
-            return Play(replay, folder.FullName, afterEachFrame);
+            return PlayOnce(replay, afterEachFrame);
         }
         finally
         {
             ClassSlots.ResetAll();
-            try { folder.Delete(recursive: true); }
-            catch (IOException) { /* a leftover temp folder is harmless */ }
         }
     }
 
-    private static ReplayOutcome Play(Replay replay, string dataDir, Action<World>? afterEachFrame)
+    private static ReplayOutcome PlayOnce(Replay replay, Action<World>? afterEachFrame)
     {
-        string settingsPath = DataFolder.SettingsPath(dataDir);
-        // Written out and let go before the folder is read back and deleted.
-        using var settings = ReplayStage.Settings(replay, settingsPath);
-        var world = new World(settings, FixedWallClock.Instance);
-        GameApp.Install(world, ReplayStage.Config(replay), dataDir);
+        var world = ReplayStage.CreateWorld(replay);
+        using var settings = world.Settings;
         var host = new HeadlessHost(world, new FixedStepClock(SimRunner.FrameSeconds), replay.Start.ScreenSize);
         ReplayStage.Begin(world, replay);
         var progress = GameStatic.instance ?? throw new SimFailure("the game scene has no progress holder");
@@ -69,7 +63,7 @@ public static class ReplayPlayer
         if (end == null || track == null) return new ReplayOutcome(replay, end, diverged, null);
 
         var facts = new SimRunner.RunFacts(replay.Level.Name, replay.Level.Number, track);
-        var result = SimRunner.Settle(host, progress, settingsPath, facts, watch.Score(end.Score));
+        var result = SimRunner.Settle(host, progress, settings, facts, watch.Score(end.Score));
         return new ReplayOutcome(replay, end, diverged, result);
     }
 }

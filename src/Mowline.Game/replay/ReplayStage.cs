@@ -10,23 +10,35 @@ namespace Mowline.Game;
 /// </summary>
 public static class ReplayStage
 {
-    /// <summary>A settings store at <paramref name="settingsPath"/> holding the coins and level number the run started with.</summary>
-    public static SettingsStore Settings(Replay replay, string settingsPath)
+    /// <summary>
+    /// A world with the game installed for watching <paramref name="replay"/>, the one way every replay is set up
+    /// (headless, the --replay window, and so "Watch replay"). Its settings live in memory only and it has no data
+    /// folder, so a watched run changes no stored coins, level, best results or settings and writes no analytics.
+    /// </summary>
+    public static World CreateWorld(Replay replay)
     {
-        var settings = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
+        var world = new World(Settings(replay), FixedWallClock.Instance);
+        GameApp.Install(world, Config(replay), dataDir: null);
+        return world;
+    }
+
+    /// <summary>A throw-away settings store holding the coins and level number the run started with.</summary>
+    private static SettingsStore Settings(Replay replay)
+    {
+        var settings = SettingsStore.InMemory();
         settings.SetInt(GameStatic.CoinsKey, replay.CoinsBefore);
         settings.SetInt(GameStatic.LevelKey, replay.Level.Number);
         return settings;
     }
 
     /// <summary>The recorded level as the only one listed (every level number plays the one file of a list of one).</summary>
-    public static GameConfig Config(Replay replay) => new()
+    private static GameConfig Config(Replay replay) => new()
     {
         Levels = new LevelSet(new LevelText(LevelFiles.DefaultFileName, replay.Level.Defaults),
             [new LevelText(replay.Level.Name, replay.Level.Document)]),
     };
 
-    /// <summary>Loads the game scene as the recorded run's loaded, on a world set up with <see cref="Settings"/> and <see cref="Config"/>.</summary>
+    /// <summary>Loads the game scene as the recorded run's loaded, on a world made by <see cref="CreateWorld"/>.</summary>
     public static void Begin(World world, Replay replay)
     {
         if (replay.Level.Custom)

@@ -84,16 +84,31 @@ public static class SimRunner
     /// </summary>
     public static SimResult Settle(HeadlessHost host, GameStatic progress, string settingsPath, RunFacts run, (ScoreData score, float seconds) shown)
     {
+        var (endMode, endType) = PressResultButton(host, progress);
+        using var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
+        return Result(run, endMode, endType, shown, stored);
+    }
+
+    /// <summary>As above, with the coins and level read from <paramref name="stored"/> (a replay's store, kept in memory).</summary>
+    public static SimResult Settle(HeadlessHost host, GameStatic progress, SettingsStore stored, RunFacts run, (ScoreData score, float seconds) shown)
+    {
+        var (endMode, endType) = PressResultButton(host, progress);
+        return Result(run, endMode, endType, shown, stored);
+    }
+
+    private static (EndMode, EndType) PressResultButton(HeadlessHost host, GameStatic progress)
+    {
         var state = MowerAnchor.instance!._gameState;
-        var (endMode, endType) = (state.endMode, state.endType);
+        var ended = (state.endMode, state.endType);
         var autopilot = new Autopilot(host);
         host.StepUntil(() => { autopilot.BeforeFrame(); return autopilot.PressedResultButton; }, SettleFrames);
         WaitForReload(host, progress);
-
-        using var stored = SettingsStore.Open(settingsPath, FixedWallClock.Instance);
-        return new SimResult(run.Level, SharedRandom.Seed, run.Track, endMode, endType, shown.score, shown.seconds, run.LevelBefore,
-            stored.GetInt(GameStatic.CoinsKey), stored.GetInt(GameStatic.LevelKey));
+        return ended;
     }
+
+    private static SimResult Result(RunFacts run, EndMode endMode, EndType endType, (ScoreData score, float seconds) shown, SettingsStore stored) =>
+        new(run.Level, SharedRandom.Seed, run.Track, endMode, endType, shown.score, shown.seconds, run.LevelBefore,
+            stored.GetInt(GameStatic.CoinsKey), stored.GetInt(GameStatic.LevelKey));
 
     /// <summary>
     /// Plays the file as a dropped file is played: the game vets it and, when it accepts it, reloads the scene

@@ -9,7 +9,8 @@ namespace Mowline.Desktop;
 /// <summary>
 /// Watching a recorded run: the recorded frame lengths and input go to the world instead of the clock and the
 /// devices, so the run is played and drawn as it was, at 60 frames a second whatever it was recorded at. When the
-/// recording ends, the verdict shows over the last frame for a moment and the window closes.
+/// recording ends, the verdict shows over the last frame until the watcher closes the window, presses a key or
+/// clicks (with --frames, a counted run, it closes by itself after a moment).
 /// </summary>
 public sealed partial class DesktopWindow
 {
@@ -72,12 +73,22 @@ public sealed partial class DesktopWindow
             font.Draw(verdict, new Vector2((w - extent.X) / 2, size / 2), size, Rgba.White, Rgba.Black.WithAlpha(0f));
         };
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < VerdictSeconds && !Raylib.WindowShouldClose())
+        bool closesItself = options.Frames != null;
+        while (!Raylib.WindowShouldClose() && (closesItself ? watch.Elapsed.TotalSeconds < VerdictSeconds : !WatcherDismissed()))
         {
             HandleWindowKeys();
             _capturePath = TakeKeyCapturePath();
             DrawFrame(worldRenderer, labels, ui);
         }
         _overlay = null;
+    }
+
+    /// <summary>A key (other than full screen and screenshot, which keep the end in view) or a click this frame.</summary>
+    private static bool WatcherDismissed()
+    {
+        bool dismissed = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            dismissed |= key is not (KeyboardKey.F11 or KeyboardKey.F12);
+        return dismissed;
     }
 }

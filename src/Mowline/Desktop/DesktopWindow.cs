@@ -143,7 +143,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         var labels = new LabelRenderer(font);
         var ui = new UiRenderer(font, sprites, textures);
         if (_replay != null) return RunReplayLoop(_replay, worldRenderer, labels, ui, font);
-        var input = new InputReader();
+        var input = new InputReader(GlfwMouseButtons.Open());
         var pilot = options.Autopilot ? new AutopilotInput(world) : null;
         var devices = new DeviceInput();
         var pad = new RaylibGamepad();

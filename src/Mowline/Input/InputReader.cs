@@ -6,21 +6,22 @@ using Raylib_cs;
 namespace Mowline.Input;
 
 /// <summary>
-/// Reads raylib's input once per frame into the runtime's form: the left mouse button or the first touch is
+/// Reads raylib's input once per frame into the runtime's form: the left mouse button (each tap whole, see <see cref="PointerButtonFolding"/>) or the first touch is
 /// the pointer (origin bottom-left, y up), and the mapped keys pressed and held.
 /// </summary>
-public sealed class InputReader
+public sealed class InputReader(IMouseButtonSource leftButton)
 {
+    private readonly PointerButtonFolding _leftButton = new(leftButton);
     private readonly List<Key> _pressed = new();
     private readonly List<Key> _held = new();
 
     public InputFrame Read()
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool mouse = _leftButton.Next();
         // On the desktop raylib also counts any mouse button as a touch; only a real touch may stand in for the left button.
         bool otherButton = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle);
-        bool touching = !mouse && !otherButton && Raylib.GetTouchPointCount() > 0;
+        bool touching = !mouse && !Raylib.IsMouseButtonDown(MouseButton.Left) && !otherButton && Raylib.GetTouchPointCount() > 0;
         bool held = mouse || touching;
         var window = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         _pressed.Clear();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Mowline.Desktop;
 using Mowline.Game;
+using Mowline.Runtime;
 
 namespace Mowline.Tests.Desktop;
 
@@ -62,7 +63,11 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(WindowEnvironment.Unavailable == null, $"a window test could not run on CI: {WindowEnvironment.Unavailable}");
         string recorded = Path.Combine(Replays.RecordedRunsTests.Folder, "ground-face-death" + ReplayFile.Extension);
         string shot = Path.Combine(_folder, "replay.png");
-        var (code, output) = RunApp("--replay", recorded, "--mute", "--data-dir", Path.Combine(_folder, "data"));
+        string data = Path.Combine(_folder, "data");
+        byte[] progress = WriteProgress(data, coins: 500, level: 3);
+        var entries = Directory.GetFileSystemEntries(data);
+        // More frames than recorded: the whole run plays, and the counted run closes after its verdict.
+        var (code, output) = RunApp("--replay", recorded, "--mute", "--data-dir", data, "--frames", "100000");
         var (shotCode, shotOutput) = RunApp("--replay", recorded, "--mute", "--frames", "150", "--screenshot", shot);
         string damaged = Path.Combine(_folder, "damaged" + ReplayFile.Extension);
         File.WriteAllBytes(damaged, File.ReadAllBytes(recorded)[..400]);
@@ -70,11 +75,26 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(code == 0, $"the replay exited with {code}:\n{output}");
         Assert.Contains("the replay ends as recorded: Loose/GroundCollision", output);
+        Assert.Equal(progress, File.ReadAllBytes(DataFolder.SettingsPath(data)));
+        // Nothing else either: no replay of the replay, no analytics.
+        Assert.Equal(entries, Directory.GetFileSystemEntries(data));
         Assert.True(shotCode == 0, $"the replay with a picture exited with {shotCode}:\n{shotOutput}");
         var census = ColourCensus.Of(PngReader.Read(shot));
         Assert.True(census.Distinct > 100, $"only {census.Distinct} distinct colours: the replay drew close to nothing");
         Assert.Equal(1, refusedCode);
         Assert.Contains("is not a whole replay file (truncated or damaged)", refusedOutput);
+    }
+
+    /// <summary>A data folder holding a player's progress; the file's bytes as written.</summary>
+    private static byte[] WriteProgress(string dataDir, int coins, int level)
+    {
+        Directory.CreateDirectory(dataDir);
+        using (var store = SettingsStore.Open(DataFolder.SettingsPath(dataDir)))
+        {
+            store.SetInt(GameStatic.CoinsKey, coins);
+            store.SetInt(GameStatic.LevelKey, level);
+        }
+        return File.ReadAllBytes(DataFolder.SettingsPath(dataDir));
     }
 
     [WindowFact]

@@ -32,13 +32,21 @@ public sealed class RecordedRunsTests : IDisposable
     {
         var replay = Load(name);
         bool seen = witness == Witness.None;
-        var outcome = ReplayPlayer.Play(replay, world => seen |= Saw(witness));
+        var storedAt = new HashSet<string?>();
+        var outcome = ReplayPlayer.Play(replay, world =>
+        {
+            seen |= Saw(witness);
+            storedAt.Add(world.Settings.FilePath);
+        });
 
         Assert.True(outcome.Same,
             $"{name}: {outcome.Describe()}\n(a change meant to alter runs raises ReplayVersions.Build and re-records with Replays/Recorded/record.sh)");
         Assert.Equal((mode, type), (replay.End.EndMode, replay.End.EndType));
         Assert.True(seen, $"{name} no longer shows what it is kept for ({witness}): record it anew with a seed that does");
         Assert.Equal(replay.End.Score.total, outcome.Result!.Score.total);
+        // Watching a run keeps its progress in memory: no file of anyone's progress is written.
+        Assert.Equal([null], storedAt);
+        Assert.Null(ReplayLibrary.lastSaved);
     }
 
     [Fact]
