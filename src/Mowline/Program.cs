@@ -49,6 +49,7 @@ public static class Program
         using var keep = settings;
         // A quit the loop never sees (a terminal's Ctrl+C, a log-out) still writes what is pending.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => settings.Flush(TimeSpan.FromSeconds(2));
+        RunMute.On = options.Mute;
         var world = new World(settings) { RequestedLevelFile = options.LevelFile };
         var config = new GameConfig { WatchedLevelFile = options.WatchLevel ? options.LevelFile : null };
         GameApp.Install(world, config, dataDir);

@@ -29,8 +29,8 @@ public sealed class SoundManager : Component
             ? record
             : throw new ArgumentException($"the audio source on '{source.Object.Name}' was not created by this sound manager");
 
-    /// <summary>The player's sound toggle, stored as "sound" (on unless switched off).</summary>
-    public static bool SoundIsOn() => Common.PlayerData.GetBool("sound", true);
+    /// <summary>The player's sound toggle, stored as "sound" (on unless switched off), unless this run is muted.</summary>
+    public static bool SoundIsOn() => !RunMute.On && Common.PlayerData.GetBool("sound", true);
 
     protected internal override void Wake()
     {

@@ -274,12 +274,20 @@ public static class UiSetup
 
     private static void BuildToggles(SceneObject root, GameSceneRefs refs)
     {
-        refs.soundButton = Toggle(root, "Sound toggle", 0, "sound-on", "sound-off").Object.AddComponent<SoundButton>();
+        var sound = Toggle(root, "Sound toggle", 0, "sound-on", "sound-off");
+        refs.soundButton = sound.Object.AddComponent<SoundButton>();
+        refs.soundButton._note = ToggleNote(sound, "Sound note");
         var vibrate = Toggle(root, "Vibration toggle", 1, "vibrate-on", "vibrate-off");
         refs.vibrateButton = vibrate.Object.AddComponent<VibrateButton>();
-        var note = Text(vibrate.Object, "Vibration note", new Vector2(1f, 0.5f), new Vector2(260, 0), new Vector2(460, 70), "", 38, Rgba.White);
+        refs.vibrateButton._note = ToggleNote(vibrate, "Vibration note");
+    }
+
+    /// <summary>The line beside a toggle that says why a press did not switch it.</summary>
+    private static UiText ToggleNote(BoolSetting toggle, string name)
+    {
+        var note = Text(toggle.Object, name, new Vector2(1f, 0.5f), new Vector2(260, 0), new Vector2(460, 70), "", 38, Rgba.White);
         note.Align = TextAlign.Left;
-        refs.vibrateButton._note = note;
+        return note;
     }
 
     private static BoolSetting Toggle(SceneObject root, string name, int idx, string on, string off)
@@ -374,13 +382,19 @@ public static class UiSetup
     internal static readonly string[] WinTitles = ["Level complete!", "Neatly mowed!", "What a cut!"];
     internal static readonly string[] LooseTitles = ["Oops!", "So close!", "Out of the lawn!"];
 
+    /// <summary>
+    /// The widest a punching result line may be at rest: swollen by the punch it still keeps clear of the sides of
+    /// the narrowest (portrait) screen, whose width the height-matched canvas holds at the reference width.
+    /// </summary>
+    internal static readonly float WidestResultLine = ReferenceResolution.X / (1f + EndAppear.PunchAmount) - 30f;
+
     private static TotalCoinTextImg BuildLevelResult(SceneObject root, GameSceneRefs refs)
     {
         var dim = Dimmer(root, "Result dimmer");
         var screen = Stretch<UiRect>(root, "Level result");
         var result = screen.Object.AddComponent<LevelResult>();
 
-        var title = Text(screen.Object, "Result title", Center, new Vector2(0, 560), new Vector2(1000, 150), "", 110, Rgba.White);
+        var title = Text(screen.Object, "Result title", Center, new Vector2(0, 560), new Vector2(WidestResultLine, 150), "", 96, Rgba.White);
         var emoji = Image(screen.Object, "Result emoji", Center, new Vector2(0, 300), new Vector2(300, 300), "emoji-happy", Rgba.White);
         var middle = Text(screen.Object, "Result breakdown", Center, new Vector2(0, -10), new Vector2(800, 240), "", 60, Rgba.White);
 
@@ -392,7 +406,7 @@ public static class UiSetup
         totalGroup._text = totalText;
         totalGroup._img = totalIcon;
 
-        var best = Text(screen.Object, "Result best", Center, new Vector2(0, -330), new Vector2(1000, 70), "", 46, Rgba.White);
+        var best = Text(screen.Object, "Result best", Center, new Vector2(0, -330), new Vector2(WidestResultLine, 70), "", 46, Rgba.White);
         var badge = Image(screen.Object, "New best", Center, new Vector2(0, 430), new Vector2(520, 110), null, UiBuild.Hex(0xE63946));
         badge.CornerRadius = 55;
         Text(badge.Object, "New best text", Center, Vector2.Zero, new Vector2(500, 100), "\u2605 NEW BEST! \u2605", 64, Gold);

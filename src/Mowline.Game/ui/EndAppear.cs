@@ -10,6 +10,8 @@ namespace Mowline.Game;
 public class EndAppear : Component
 {
     private const float _speed = 10f;
+    /// <summary>How far past its scene size the punch swells an element, as a share of that size.</summary>
+    public const float PunchAmount = 0.3f;
 
     internal Vector3 _baseScale;
     internal UiRect? _rt;
@@ -36,7 +38,7 @@ public class EndAppear : Component
         Object.LocalScale = _targetScale;
         World.Tweens.PunchScale(Object, new Dictionary<string, object?>
         {
-            ["amount"] = new Vector3(0.3f, 0.3f, 0f),
+            ["amount"] = new Vector3(PunchAmount, PunchAmount, 0f),
             ["time"] = 1f,
             ["onComplete"] = nameof(Completed),
             ["onCompleteTarget"] = Object,

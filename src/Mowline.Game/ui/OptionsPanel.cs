@@ -42,6 +42,7 @@ public class OptionsPanel : Component
 
     public void ToggleSound()
     {
+        if (RunMute.On) return; // nothing to switch this run: the row says so
         bool on = !Common.PlayerData.GetBool("sound", true);
         if (Alive(SoundButton.instance)) SoundButton.instance!.GetBoolSetting().SetState(on);
         else Common.PlayerData.SetBool("sound", on);
@@ -78,7 +79,7 @@ public class OptionsPanel : Component
         Set("Loops volume", Percent(GameOptions.Volume(s, GameOptions.LoopsVolumeKey)));
         Set("Effects volume", Percent(GameOptions.Volume(s, GameOptions.EffectsVolumeKey)));
         Set("Interface volume", Percent(GameOptions.Volume(s, GameOptions.InterfaceVolumeKey)));
-        Set("Sound", OnOff(Common.PlayerData.GetBool("sound", true)));
+        Set("Sound", RunMute.On ? RunMute.Note : OnOff(Common.PlayerData.GetBool("sound", true)));
         Set("Vibration", GameOptions.CanVibrate ? OnOff(Common.PlayerData.GetBool("vibrate", true)) : NothingToVibrate);
         Set("Camera shake", GameOptions.Flag(s, GameOptions.ReducedShakeKey) ? "reduced" : "full");
         Set("Flashes", GameOptions.Flag(s, GameOptions.ReducedFlashesKey) ? "reduced" : "full");

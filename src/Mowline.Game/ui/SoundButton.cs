@@ -10,6 +10,9 @@ public class SoundButton : Component
     static SoundButton() => ClassSlots.Register(() => instance = null);
 
     internal BoolSetting? _boolSetting;
+    /// <summary>Says, when pressed during a muted run, why the toggle does not switch.</summary>
+    internal UiText? _note;
+    internal float _noteUntil;
 
     public BoolSetting boolSetting => GetBoolSetting();
 
@@ -23,8 +26,27 @@ public class SoundButton : Component
         instance = this;
         bool state = Common.PlayerData.GetBool("sound", true);
         GetBoolSetting().SetAction(OnSettingBool);
-        GetBoolSetting().SetState(state);
+        GetBoolSetting()._clickAllowed = ClickAllowed;
+        GetBoolSetting().SetState(state && !RunMute.On);
     }
 
-    public void OnSettingBool(bool state) => Common.PlayerData.SetBool("sound", state);
+    /// <summary>A run muted from the command line stays silent whatever is pressed, and the toggle says so.</summary>
+    private bool ClickAllowed()
+    {
+        if (!RunMute.On) return true;
+        if (_note != null) _note.Text = RunMute.Note;
+        _noteUntil = Time.SinceStart + 2.5f;
+        return false;
+    }
+
+    protected internal override void Frame()
+    {
+        if (_note != null && _note.Text.Length > 0 && Time.SinceStart > _noteUntil) _note.Text = "";
+    }
+
+    // The off shown during a muted run is no choice of the player's: the stored setting is kept for the next start.
+    public void OnSettingBool(bool state)
+    {
+        if (!RunMute.On) Common.PlayerData.SetBool("sound", state);
+    }
 }
