@@ -394,7 +394,7 @@ public static class UiSetup
         var screen = Stretch<UiRect>(root, "Level result");
         var result = screen.Object.AddComponent<LevelResult>();
 
-        var title = Text(screen.Object, "Result title", Center, new Vector2(0, 560), new Vector2(WidestResultLine, 150), "", 96, Rgba.White);
+        var title = Text(screen.Object, "Result title", Center, new Vector2(0, 560), new Vector2(WidestResultLine, 150), "", 90, Rgba.White);
         var emoji = Image(screen.Object, "Result emoji", Center, new Vector2(0, 300), new Vector2(300, 300), "emoji-happy", Rgba.White);
         var middle = Text(screen.Object, "Result breakdown", Center, new Vector2(0, -10), new Vector2(800, 240), "", 60, Rgba.White);
 
