@@ -48,7 +48,7 @@ public static class UiSetup
         refs.megaBlackScreen = Dimmer(root, "Fade to black");
         BuildLevelErrorNotice(root);
         BuildStorageNotice(root);
-        BuildPauseScreen(root);
+        BuildPauseScreen(root, refs);
         BuildFeedbackLabels(world, refs);
     }
 
@@ -68,9 +68,10 @@ public static class UiSetup
     }
 
     /// <summary>Over everything: the game's view dimmed, with how to go on. Shown only while the game is paused.</summary>
-    private static void BuildPauseScreen(SceneObject root)
+    private static void BuildPauseScreen(SceneObject root, GameSceneRefs refs)
     {
         var screen = new SceneObject(root.World!, "Pause", root).AddComponent<PauseScreen>();
+        screen._hiddenWhilePaused = Tutorials(refs);
         var panel = Stretch<UiImage>(root, "Pause screen");
         panel.Color = UiBuild.Hex(0x14161E, 0.8f);
         panel.ReceivesPointer = false;
@@ -330,6 +331,11 @@ public static class UiSetup
     }
 
     // ----- tutorials and the start prompt -----
+
+    /// <summary>The tutorials' drawn pieces: the steering bar (hand and text under it), the touch hand and its text.</summary>
+    private static List<SceneObject> Tutorials(GameSceneRefs refs) =>
+        new[] { refs.tutoMove?.Object, refs.tutoTouch?.Object, refs.tutoTouch?._explainText?.Object }
+            .OfType<SceneObject>().ToList();
 
     private static void BuildTutorials(SceneObject root, GameSceneRefs refs)
     {

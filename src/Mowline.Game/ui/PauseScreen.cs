@@ -12,6 +12,13 @@ public class PauseScreen : Component
     internal SceneObject? _panel;
     /// <summary>The pause screen's options button; the pause itself reads presses on it (the world runs no widgets).</summary>
     internal SceneObject? _optionsButton;
+    /// <summary>
+    /// Layers whose texts would sit under the pause screen's own (the tutorials): their drawing is switched off
+    /// while paused so nothing shows through the dimming, and each piece gets back exactly the state it had.
+    /// Only the drawing is switched, never the objects, so their timed routines carry on from where they were.
+    /// </summary>
+    internal List<SceneObject> _hiddenWhilePaused = [];
+    private readonly List<(UiRect Rect, bool Enabled)> _hidden = [];
     private Pausing? _pause;
 
     protected internal override void Wake()
@@ -32,7 +39,33 @@ public class PauseScreen : Component
         _pause.MenuAsked -= OpenOptions;
     }
 
-    private void Follow(bool paused) => _panel?.SetActive(paused && !MenuPanel.AnyOpen);
+    private void Follow(bool paused)
+    {
+        _panel?.SetActive(paused && !MenuPanel.AnyOpen);
+        if (paused) HideLayers();
+        else RestoreLayers();
+    }
+
+    private void HideLayers()
+    {
+        if (_hidden.Count > 0) return;
+        foreach (var layer in _hiddenWhilePaused)
+        {
+            if (layer.IsDestroyed) continue;
+            foreach (var rect in layer.GetComponentsInChildren<UiRect>(includeInactive: true))
+            {
+                _hidden.Add((rect, rect.Enabled));
+                rect.Enabled = false;
+            }
+        }
+    }
+
+    private void RestoreLayers()
+    {
+        foreach (var (rect, enabled) in _hidden)
+            if (!rect.IsDestroyed) rect.Enabled = enabled;
+        _hidden.Clear();
+    }
 
     private void OpenOptions()
     {
