@@ -320,8 +320,11 @@ public sealed partial class World
     public void NotifyFocus(bool focused)
     {
         FocusNotified?.Invoke(focused);
-        if (!focused) Settings.RequestFlush();
-        if (!focused) Pause.FocusLost();
+        if (!focused)
+        {
+            Settings.RequestFlush();
+            Pause.FocusLost();
+        }
         _focusHooks.Each(c => Invoke(c, () => c.FocusChanged(focused)), requireActive: true);
     }
 
