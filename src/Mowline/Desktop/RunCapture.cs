@@ -16,18 +16,19 @@ public sealed class RunCapture(string path, int frameRate)
     public bool Wants(long frame) => frame % Every == 0;
 
     /// <summary>Takes the frame being drawn; call it after drawing and before the frame is shown.</summary>
-    public void Take()
+    public unsafe void Take()
     {
-        string file = Path.Combine(Path.GetTempPath(), $"mowline-capture-{Environment.ProcessId}.png");
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ImageResize(ref image, Math.Max(1, image.Width / Shrink), Math.Max(1, image.Height / Shrink));
-        bool saved = Raylib.ExportImage(image, file);
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         Raylib.UnloadImage(image);
-        if (!saved) return;
-        _frames.Enqueue(File.ReadAllBytes(file));
+        if (png == null) return;
+        _frames.Enqueue(new ReadOnlySpan<byte>(png, size).ToArray());
+        Raylib.MemFree(png);
         if (_frames.Count > Kept) _frames.Dequeue();
-        File.Delete(file);
     }
 
     /// <summary>Writes the animation; false (and says why) when there is nothing to write or it cannot be written.</summary>

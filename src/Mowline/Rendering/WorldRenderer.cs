@@ -122,8 +122,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Small and solid, with no outline to draw around it: it may share a draw with its kind.</summary>
-    private bool Batchable(MeshRenderer renderer) =>
-        BatchedDraws.Suits(renderer.Mesh!) && !_outlines.ContainsKey(renderer.Object) && renderer.Material is not { Ripples: true };
+    private bool Batchable(MeshRenderer renderer) => BatchedDraws.Suits(renderer.Mesh!) && !_outlines.ContainsKey(renderer.Object);
 
     private void AddToBatch(MeshRenderer renderer, Matrix4x4 model)
     {
