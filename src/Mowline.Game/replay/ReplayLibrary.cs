@@ -42,13 +42,15 @@ public static class ReplayLibrary
     public static IReadOnlyList<string> Saved(string dataDir)
     {
         string folder = Folder(dataDir);
-        if (!Directory.Exists(folder)) return [];
-        return Directory.GetFiles(folder, "*" + ReplayFile.Extension).Order(StringComparer.Ordinal).ToList();
+        return Directory.Exists(folder) ? Listed(folder) : [];
     }
+
+    private static List<string> Listed(string folder) =>
+        Directory.GetFiles(folder, "*" + ReplayFile.Extension).Order(StringComparer.Ordinal).ToList();
 
     private static void Prune(string folder)
     {
-        var files = Directory.GetFiles(folder, "*" + ReplayFile.Extension).Order(StringComparer.Ordinal).ToList();
+        var files = Listed(folder);
         foreach (var old in files.Take(Math.Max(0, files.Count - Kept)))
         {
             try { File.Delete(old); }

@@ -34,15 +34,11 @@ public class SoundButton : Component
     private bool ClickAllowed()
     {
         if (!RunMute.On) return true;
-        if (_note != null) _note.Text = RunMute.Note;
-        _noteUntil = Time.SinceStart + 2.5f;
+        RefusalNote.Show(_note, RunMute.Note, Time.SinceStart, out _noteUntil);
         return false;
     }
 
-    protected internal override void Frame()
-    {
-        if (_note != null && _note.Text.Length > 0 && Time.SinceStart > _noteUntil) _note.Text = "";
-    }
+    protected internal override void Frame() => RefusalNote.ClearWhenDue(_note, _noteUntil, Time.SinceStart);
 
     // The off shown during a muted run is no choice of the player's: the stored setting is kept for the next start.
     public void OnSettingBool(bool state)

@@ -38,15 +38,11 @@ public class VibrateButton : Component
     private bool ClickAllowed()
     {
         if (GameOptions.CanVibrate) return true;
-        if (_note != null) _note.Text = OptionsPanel.NothingToVibrate;
-        _noteUntil = Time.SinceStart + 2.5f;
+        RefusalNote.Show(_note, OptionsPanel.NothingToVibrate, Time.SinceStart, out _noteUntil);
         return false;
     }
 
-    protected internal override void Frame()
-    {
-        if (_note != null && _note.Text.Length > 0 && Time.SinceStart > _noteUntil) _note.Text = "";
-    }
+    protected internal override void Frame() => RefusalNote.ClearWhenDue(_note, _noteUntil, Time.SinceStart);
 
     public void OnSettingBool(bool state)
     {
