@@ -62,14 +62,22 @@ public static class GrassCellBaker
     private static ushort Unit16(float f) => (ushort)Math.Clamp(MathF.Round(f * ushort.MaxValue), 0, ushort.MaxValue);
 
     /// <summary>
-    /// Indices for <paramref name="blades"/> consecutive blades: three triangles each (near blades, a tapered
-    /// shape) or one (far blades: the same root corners and the tip, a third of the work).
+    /// A near blade: the root corners, one middle corner and the tip, two triangles. The blade bends along its
+    /// right edge (the middle corner bends less than the tip) and its left edge runs straight to the tip, within
+    /// a twentieth of its width of where the other middle corner would put it: the same blade for a third fewer
+    /// triangles, and triangles are what this machine pays for.
     /// </summary>
-    public static ushort[] Indices(int blades, bool threeTriangles)
+    private static readonly int[] NearPattern = [0, 1, 3, 0, 3, 4];
+    /// <summary>A far blade, a few pixels tall: the root corners and the tip, one triangle.</summary>
+    private static readonly int[] FarPattern = [0, 4, 1];
+
+    /// <summary>Indices drawn per blade of each shape.</summary>
+    public static int IndicesPerBlade(bool near) => (near ? NearPattern : FarPattern).Length;
+
+    /// <summary>Indices for <paramref name="blades"/> consecutive blades of the near or the far shape.</summary>
+    public static ushort[] Indices(int blades, bool near)
     {
-        ReadOnlySpan<int> near = [0, 2, 1, 1, 2, 3, 2, 4, 3];
-        ReadOnlySpan<int> far = [0, 4, 1];
-        var pattern = threeTriangles ? near : far;
+        var pattern = near ? NearPattern : FarPattern;
         var indices = new ushort[blades * pattern.Length];
         for (int b = 0; b < blades; b++)
             for (int k = 0; k < pattern.Length; k++)

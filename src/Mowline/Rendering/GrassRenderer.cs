@@ -11,7 +11,7 @@ namespace Mowline.Rendering;
 /// Draws every grass field: one static mesh per cell (more past 13,107 blades), uploaded once per rebuild of
 /// the field, one draw per visible cell. On this kind of machine the vertex work runs on the app's own thread,
 /// so the cost is the number of blades drawn: far cells draw only the prefix of their blades that the thinning
-/// keeps (blades are stored lowest rank first) and one triangle per blade instead of three.
+/// keeps (blades are stored lowest rank first) and one triangle per blade instead of two.
 /// The cells the first frame sees are baked and uploaded before it is drawn; a worker thread bakes the rest,
 /// nearest first, and the main thread uploads them within a small time budget per frame, so neither the level
 /// load nor any later frame waits for the whole field.
@@ -19,7 +19,7 @@ namespace Mowline.Rendering;
 public sealed unsafe class GrassRenderer : IDisposable
 {
     private const double UploadBudgetMs = 1.5;
-    /// <summary>Without a detail distance, cells nearer than this many near distances draw three-triangle blades.</summary>
+    /// <summary>Without a detail distance, cells nearer than this many near distances draw the near blade shape.</summary>
     private const float NearShapeFactor = 1.5f;
     private const int GlUnsignedShort = 0x1403;
     private const int PositionAttribute = 0; // rlgl's fixed place for vertexPosition
@@ -32,8 +32,8 @@ public sealed unsafe class GrassRenderer : IDisposable
 
     public GrassRenderer()
     {
-        _nearIndices = UploadIndices(GrassCellBaker.Indices(GrassCellBaker.BladesPerChunk, threeTriangles: true));
-        _farIndices = UploadIndices(GrassCellBaker.Indices(GrassCellBaker.BladesPerChunk, threeTriangles: false));
+        _nearIndices = UploadIndices(GrassCellBaker.Indices(GrassCellBaker.BladesPerChunk, near: true));
+        _farIndices = UploadIndices(GrassCellBaker.Indices(GrassCellBaker.BladesPerChunk, near: false));
     }
 
     public int DrawCalls { get; private set; }
@@ -150,7 +150,7 @@ public sealed unsafe class GrassRenderer : IDisposable
                 drawn -= blades;
                 Rlgl.EnableVertexArray(onGpu.Vaos[c]);
                 Rlgl.EnableVertexBufferElement(near ? _nearIndices : _farIndices);
-                Rlgl.DrawVertexArrayElements(0, blades * (near ? 9 : 3), null);
+                Rlgl.DrawVertexArrayElements(0, blades * GrassCellBaker.IndicesPerBlade(near), null);
                 DrawCalls++;
             }
         }

@@ -30,6 +30,7 @@ public sealed unsafe class GrassShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec3 fragColor;
+        //WAVE
         const vec2 corners[5] = vec2[5](vec2(-0.5, 0.0), vec2(0.5, 0.0), vec2(-0.3, 0.5), vec2(0.3, 0.5), vec2(0.0, 1.0));
         void main()
         {
@@ -41,7 +42,8 @@ public sealed unsafe class GrassShader : IDisposable
             uint h = (q.x * 73856093u) ^ (q.z * 19349663u) ^ (q.w * 83492791u) ^ (q.y * 2654435761u);
             h ^= h >> 13; h *= 0x5BD1E995u; h ^= h >> 15;
             float variation = float(h & 255u) / 255.0;
-            float facing = float((h >> 8) & 255u) / 255.0 * 6.2831853;
+            // Which way the blade faces: a direction from two hash bytes, normalised (no sine or cosine per vertex).
+            vec2 facing = normalize(vec2(float((h >> 8) & 255u), float((h >> 24) & 255u)) - 127.5 + 0.25);
             float heightVariation = float((h >> 16) & 255u) / 255.0;
 
             float d = distance(root, eye);
@@ -55,10 +57,10 @@ public sealed unsafe class GrassShader : IDisposable
             float cut = textureLod(cutMask, (root.xz - cutRect.xy) * cutRect.zw, 0.0).r;
             float height = bladeSize.y * (0.75 + 0.5 * heightVariation) * mix(1.0, cutHeight, cut) * grow;
 
-            vec2 side = vec2(cos(facing), sin(facing)) * (corner.x * bladeSize.x * widen * grow);
+            vec2 side = facing * (corner.x * bladeSize.x * widen * grow);
             float bend = corner.y * corner.y * height;
-            float sway = sin(wind.w * 1.9 + dot(root.xz, vec2(0.23, 0.31)) + variation * 2.5) * 0.7
-                       + sin(wind.w * 3.7 + dot(root.xz, vec2(-0.41, 0.17))) * 0.3;
+            float sway = wave(wind.w * 1.9 + dot(root.xz, vec2(0.23, 0.31)) + variation * 2.5) * 0.7
+                       + wave(wind.w * 3.7 + dot(root.xz, vec2(-0.41, 0.17))) * 0.3;
             vec3 p = root + vec3(side.x, corner.y * height, side.y);
             p.xz += wind.xy * (wind.z * (0.6 + sway) * bend);
             gl_Position = mvp * vec4(p, 1.0);
@@ -81,7 +83,7 @@ public sealed unsafe class GrassShader : IDisposable
 
     public GrassShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(ShaderWave.Into(VertexSource), FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the grass shader did not compile");
         Mvp = Location("mvp");
         CellOrigin = Location("cellOrigin");

@@ -5,13 +5,18 @@ using Raylib_cs;
 namespace Mowline.Rendering;
 
 /// <summary>
-/// The shader of the 3D view, compiled once: texture × material colour × vertex colour, lit by one
-/// directional light (Lambert plus ambient), faded into the fog colour by distance from the eye. An untextured
-/// variant leaves out the texture read: on a software renderer that read of raylib's white texel is a good
-/// part of every pixel's cost, and nearly every surface has no texture.
+/// The shader of the 3D view, compiled once per variant: texture × material colour × vertex colour, lit by one
+/// directional light (Lambert plus ambient), faded into the fog colour by distance from the eye. On a software
+/// renderer every pixel's instructions are the frame, so all that is constant across a triangle is worked out per
+/// vertex: the light (every mesh here is flat-shaded or nearly so, and the light is a product, so a texture read
+/// can still multiply it per pixel) and the swells' phases (linear in position, so exact when interpolated). A
+/// pixel is left with the texture read (only the textured variant), the fog and, on water, the swells.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    /// <summary>What a variant adds to the plain untextured shader.</summary>
+    public enum Variant { Plain, Textured, Water }
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,70 +26,69 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string TextureRead = "texture(texture0, fragTexCoord) * ";
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform float ambient;
         uniform float unlit;
         uniform vec3 eye;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float ripples;
         uniform float time;
-        out vec4 finalColor;
-        // Two sets of long swells crossing at an angle, drifting with time: darker troughs, lighter crests, and
-        // white where both crest together.
-        vec3 swell(vec3 rgb, vec2 p)
-        {
-            float a = sin(p.x * 0.21 + p.y * 0.09 + time * 1.1);
-            float b = sin(p.x * -0.13 + p.y * 0.27 - time * 0.8);
-            float wave = 0.5 * (a + b);
-            vec3 shaded = rgb * (0.93 + 0.1 * wave);
-            float crest = smoothstep(0.82, 0.98, a * b);
-            return mix(shaded, vec3(0.92, 0.97, 1.0), crest * 0.45);
-        }
+        out vec3 fragFromEye;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec2 fragSwell;
         void main()
         {
-            vec4 base = TEXTURE_READ colDiffuse * fragColor;
-            if (ripples > 0.5) base.rgb = swell(base.rgb, fragWorld.xz);
-            float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec4 base = colDiffuse * vertexColor;
+            float facing = max(dot(normal, -lightDirection), 0.0);
             vec3 lit = base.rgb * lightColor * (ambient + (1.0 - ambient) * facing);
-            vec3 shaded = mix(lit, base.rgb, unlit);
-            float fog = clamp((distance(fragWorld, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(shaded, fogColor, fog), base.a);
+            fragColor = vec4(mix(lit, base.rgb, unlit), base.a);
+            fragFromEye = world - eye;
+            fragTexCoord = vertexTexCoord;
+            // Two sets of long swells crossing at an angle, drifting with time (used by water only).
+            fragSwell = vec2(world.x * 0.21 + world.z * 0.09 + time * 1.1, world.x * -0.13 + world.z * 0.27 - time * 0.8);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private readonly int _lightDirection, _lightColor, _ambient, _unlit, _eye, _fogColor, _fogRange, _ripples, _time;
-    private bool? _unlitNow, _ripplesNow;
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragFromEye;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec2 fragSwell;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        //WAVE
+        void main()
+        {
+            vec4 base = fragColor;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
+        #ifdef WATER
+            // Darker troughs, lighter crests, and white where both sets crest together.
+            float a = wave(fragSwell.x);
+            float b = wave(fragSwell.y);
+            base.rgb *= 0.93 + 0.05 * (a + b);
+            base.rgb = mix(base.rgb, vec3(0.92, 0.97, 1.0), smoothstep(0.82, 0.98, a * b) * 0.45);
+        #endif
+            float fog = clamp((length(fragFromEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(base.rgb, fogColor, fog), base.a);
+        }
+        """;
 
-    public LitShader(bool textured)
+    private readonly int _lightDirection, _lightColor, _ambient, _unlit, _eye, _fogColor, _fogRange, _time;
+    private bool? _unlitNow;
+
+    public LitShader(Variant variant)
     {
-        Textured = textured;
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("TEXTURE_READ ", textured ? TextureRead : ""));
+        Textured = variant == Variant.Textured;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, WithDefines(variant));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the 3D shader did not compile");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -93,7 +97,6 @@ public sealed class LitShader : IDisposable
         _eye = Raylib.GetShaderLocation(Shader, "eye");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _ripples = Raylib.GetShaderLocation(Shader, "ripples");
         _time = Raylib.GetShaderLocation(Shader, "time");
     }
 
@@ -117,16 +120,19 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
         _unlitNow = null;
         SetUnlit(false);
-        _ripplesNow = null;
-        SetRipples(false);
     }
 
-    /// <summary>Water's moving swells for the next draws, or none; sent only when it changes.</summary>
-    public void SetRipples(bool ripples)
+    /// <summary>The fragment source with the variant's switch set just after the version line.</summary>
+    private static string WithDefines(Variant variant)
     {
-        if (_ripplesNow == ripples) return;
-        _ripplesNow = ripples;
-        Raylib.SetShaderValue(Shader, _ripples, ripples ? 1f : 0f, ShaderUniformDataType.Float);
+        string define = variant switch
+        {
+            Variant.Textured => "#define TEXTURED\n",
+            Variant.Water => "#define WATER\n",
+            _ => "",
+        };
+        int lineEnd = FragmentSource.IndexOf('\n') + 1;
+        return ShaderWave.Into(FragmentSource[..lineEnd] + define + FragmentSource[lineEnd..]);
     }
 
     /// <summary>Flat or shaded for the next draws; sent only when it changes, as it is asked before every draw.</summary>

@@ -15,12 +15,14 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly LitShader _textured = new(textured: true);
-    private readonly LitShader _untextured = new(textured: false);
+    private readonly LitShader _textured = new(LitShader.Variant.Textured);
+    private readonly LitShader _untextured = new(LitShader.Variant.Plain);
+    private readonly LitShader _water = new(LitShader.Variant.Water);
     private readonly EffectsRenderer _effects = new();
     private readonly GrassRenderer _grass = new();
     private readonly BatchedDraws _batches = new();
     private readonly DecalRenderer _decals = new();
+    private readonly FlatShader _flat = new();
     private readonly Action<Raylib_cs.Mesh, Texture2D, bool> _drawBatch;
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
@@ -49,7 +51,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _frame++;
         DrawCalls = 0;
-        SkyPainter.Draw(FirstActive<SceneLook>(world), camera, screen);
+        var look = FirstActive<SceneLook>(world);
+        _flat.Begin();
+        SkyPainter.Draw(look, camera, screen);
+        FlatShader.End();
         var view = BeginView(world, camera, screen);
         CollectCameraViews(world, screen);
         CollectOutlines(world);
@@ -57,6 +62,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawMeshes(world, camera, view, screen);
         _effects.Draw(world, camera, view);
         Raylib.EndMode3D();
+        // The rest of the 3D view is shaded while the labels and the interface are laid out.
+        GpuFlush.Now();
 
         foreach (var obj in _leftView) world.NotifyLeftView(obj);
         _leftView.Clear();
@@ -83,6 +90,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var look = FirstActive<SceneLook>(world);
         _textured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
         _untextured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
+        _water.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
         return view;
     }
 
@@ -107,14 +115,20 @@ public sealed unsafe class WorldRenderer : IDisposable
             else DrawRenderer(renderer, entry, model);
         }
         DrawCalls += _batches.DrawAll(_drawBatch);
+        // The renderer's workers start on the solid things while this thread works through the grass's vertices.
+        GpuFlush.Now();
         // Grass after the solid things (the ground hides nothing of it), before what lets the view through.
         _grass.Draw(world, camera, view, Aspect(screen));
         DrawCalls += _grass.DrawCalls;
+        // ... and on the blades while the sea, the marks and the effects are sent.
+        GpuFlush.Now();
         // The sea lies under everything and shades each of its pixels the most: drawn after what stands over it,
         // the depth test skips the pixels the grounds and the grass already cover.
         foreach (var (renderer, entry, model) in _underneath) DrawRenderer(renderer, entry, model);
         // Shadows and the landing ring lie on the ground and the grass, under whatever lets the view through.
+        _flat.Begin();
         _decals.Draw(world, view.Eye);
+        FlatShader.End();
         // Things that let the view through go last, farthest first, without hiding each other.
         _transparent.Sort((a, b) => Vector3.DistanceSquared(b.renderer.Object.Position, view.Eye)
             .CompareTo(Vector3.DistanceSquared(a.renderer.Object.Position, view.Eye)));
@@ -145,10 +159,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_outlines.TryGetValue(renderer.Object, out var outline)) DrawOutline(entry, model, outline);
         var material = renderer.Material;
         SetMaterial(material?.ShownColor ?? Rgba.White, material?.MainTexture, material?.ShownUnlit ?? false);
-        bool ripples = material?.Ripples ?? false;
-        if (ripples) (material!.MainTexture != null ? _textured : _untextured).SetRipples(true);
+        // Water has its own variant (the swells); it is drawn untextured.
+        if (material is { Ripples: true }) UseShader(_water, material.ShownUnlit);
         DrawParts(entry, model);
-        if (ripples) (material!.MainTexture != null ? _textured : _untextured).SetRipples(false);
     }
 
     /// <summary>The mesh grown about its centre by the outline width, only its far faces drawn: a rim around the object.</summary>
@@ -180,9 +193,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The untextured variant unless there is a texture to read (raylib's white one reads as white anyway).</summary>
-    private void UseShader(bool textured, bool unlit)
+    private void UseShader(bool textured, bool unlit) => UseShader(textured ? _textured : _untextured, unlit);
+
+    private void UseShader(LitShader shader, bool unlit)
     {
-        var shader = textured ? _textured : _untextured;
         _material.Shader = shader.Shader;
         shader.SetUnlit(unlit);
     }
@@ -243,6 +257,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _grass.Dispose();
         _textured.Dispose();
         _untextured.Dispose();
+        _water.Dispose();
+        _flat.Dispose();
         // The material's shader is ours (unloaded above); raylib's default texture is not to be freed here.
         Raylib.MemFree(_material.Maps);
     }
