@@ -55,7 +55,7 @@ public sealed class BenchCommand(Options options, World world)
         using var font = new TextFont();
         using var sprites = new SpritePainter();
         var labels = new LabelRenderer(font);
-        var ui = new UiRenderer(font, sprites, textures);
+        using var ui = new UiRenderer(font, sprites, textures);
         int frames = options.Frames ?? DefaultFrames;
         var screen = new Vector2(options.Width, options.Height);
         world.Input.Apply(new InputFrame(false, Vector2.Zero, screen, []));

@@ -141,7 +141,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
         using var sprites = new SpritePainter();
         using var audio = new AudioDevice(options.Mute, world.Audio);
         var labels = new LabelRenderer(font);
-        var ui = new UiRenderer(font, sprites, textures);
+        using var ui = new UiRenderer(font, sprites, textures);
         if (_replay != null) return RunReplayLoop(_replay, worldRenderer, labels, ui, font);
         var input = new InputReader(GlfwMouseButtons.Open());
         var pilot = options.Autopilot ? new AutopilotInput(world) : null;

@@ -7,28 +7,48 @@ namespace Mowline.Rendering;
 /// <summary>
 /// Draws the interface over the 3D view: exactly the elements of <see cref="UiDrawList"/>, in its order, each cut
 /// to its mask windows (the screen report reads the same list). Rectangles come from each object's world position
-/// in screen pixels and its size times its lossy scale (<see cref="UiRect.ScreenCorners"/>).
+/// in screen pixels and its size times its lossy scale (<see cref="UiRect.ScreenCorners"/>). Plain rectangles
+/// (panels, bars, the dimming layer over the whole screen) are filled without a texture read.
 /// </summary>
-public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCache textures)
+public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCache textures) : IDisposable
 {
     private const int RlQuads = 0x0007;
     private readonly List<UiDrawItem> _items = new();
+    private readonly FlatShader _flat = new();
+    private bool _flatOn;
 
     public void Draw(World world, Vector2 screen)
     {
         UiDrawList.Collect(world, _items);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in _items)
+        for (int i = 0; i < _items.Count; i++)
         {
+            var item = _items[i];
             if (item.Mask is { } mask) BeginClip(mask, screen.Y);
-            if (item.Element is UiImage image) DrawImage(image, screen.Y);
-            else if (item.Element is UiText text) DrawText(text, screen.Y);
+            if (item.Element is UiImage image) DrawImage(image, StackedAlpha(ref i), screen.Y);
+            else if (item.Element is UiText text)
+            {
+                UseFlat(false);
+                DrawText(text, screen.Y);
+            }
             if (item.Mask != null) Raylib.EndScissorMode();
         }
+        UseFlat(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Switches between the flat fill and raylib's textured batch only when the kind of item changes.</summary>
+    private void UseFlat(bool flat)
+    {
+        if (_flatOn == flat) return;
+        _flatOn = flat;
+        if (flat) _flat.Begin();
+        else FlatShader.End();
+    }
+
+    public void Dispose() => _flat.Dispose();
 
     /// <summary>Drawing is cut to the mask windows above the element, rounded to whole pixels.</summary>
     private static void BeginClip(ScreenBox mask, float screenHeight)
@@ -39,11 +59,38 @@ public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCach
         Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
-    private void DrawImage(UiImage image, float screenHeight)
+    /// <summary>
+    /// The alpha the image at <paramref name="i"/> is drawn with. Plain full boxes of one colour drawn right over
+    /// each other (a scene wakes with all its dimming layers black, fading out together) blend exactly as one
+    /// layer whose clear share is the product of theirs: they are drawn as that one, and <paramref name="i"/>
+    /// moves to the last of them. On a software renderer each full-screen blend is a good part of a frame.
+    /// </summary>
+    private float StackedAlpha(ref int i)
+    {
+        var item = _items[i];
+        var image = (UiImage)item.Element;
+        if (!PlainBox(item, image)) return image.Color.a;
+        float clear = 1f - image.Color.a;
+        while (i + 1 < _items.Count && _items[i + 1].Element is UiImage next && PlainBox(_items[i + 1], next)
+               && _items[i + 1].Full == item.Full && SameColour(next.Color, image.Color))
+        {
+            clear *= 1f - next.Color.a;
+            i++;
+        }
+        return 1f - clear;
+    }
+
+    private static bool PlainBox(UiDrawItem item, UiImage image) =>
+        image.Sprite == null && image.CornerRadius <= 0f && image.Fill == FillKind.None && item.Mask == null;
+
+    private static bool SameColour(Rgba a, Rgba b) => a.r == b.r && a.g == b.g && a.b == b.b;
+
+    private void DrawImage(UiImage image, float alpha, float screenHeight)
     {
         var (min, max) = image.ScreenCorners();
-        var color = image.Color.ToRaylib();
+        var color = image.Color.WithAlpha(alpha).ToRaylib();
         var texture = TextureOf(image.Sprite, out bool plain);
+        UseFlat(plain);
         if (plain && image.CornerRadius > 0f && (image.Fill == FillKind.None || image.FillAmount >= 1f))
         {
             var (x, y, w, h) = ScreenSpace.RectToWindow(min, max, screenHeight);
