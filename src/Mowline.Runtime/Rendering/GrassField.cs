@@ -41,7 +41,7 @@ public class GrassField : Component
     /// <summary>Every blade is drawn within this distance of the camera; beyond, fewer (see <see cref="GrassThinning"/>).</summary>
     public float NearDistance { get; set; } = 10f;
     /// <summary>
-    /// Blades nearer than this are drawn in full shape (three triangles); farther ones, a few pixels tall, as one.
+    /// Blades nearer than this are drawn in full shape (two triangles); farther ones, a few pixels tall, as one.
     /// Null: one and a half near distances.
     /// </summary>
     public float? DetailDistance { get; set; }
