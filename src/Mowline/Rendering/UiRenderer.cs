@@ -8,7 +8,8 @@ namespace Mowline.Rendering;
 /// Draws the interface over the 3D view: exactly the elements of <see cref="UiDrawList"/>, in its order, each cut
 /// to its mask windows (the screen report reads the same list). Rectangles come from each object's world position
 /// in screen pixels and its size times its lossy scale (<see cref="UiRect.ScreenCorners"/>). Plain rectangles
-/// (panels, bars, the dimming layer over the whole screen) are filled without a texture read.
+/// (panels, bars, the dimming layer over the whole screen) are filled without a texture read, and plain layers
+/// stacked right over each other as the one layer they equal (<see cref="StackedLayers"/>).
 /// </summary>
 public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCache textures) : IDisposable
 {
@@ -26,7 +27,7 @@ public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCach
         {
             var item = _items[i];
             if (item.Mask is { } mask) BeginClip(mask, screen.Y);
-            if (item.Element is UiImage image) DrawImage(image, StackedAlpha(ref i), screen.Y);
+            if (item.Element is UiImage image) DrawImage(image, StackedLayers.Alpha(_items, ref i), screen.Y);
             else if (item.Element is UiText text)
             {
                 UseFlat(false);
@@ -58,32 +59,6 @@ public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCach
         int right = (int)MathF.Round(x + w), bottom = (int)MathF.Round(y + h);
         Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
-
-    /// <summary>
-    /// The alpha the image at <paramref name="i"/> is drawn with. Plain full boxes of one colour drawn right over
-    /// each other (a scene wakes with all its dimming layers black, fading out together) blend exactly as one
-    /// layer whose clear share is the product of theirs: they are drawn as that one, and <paramref name="i"/>
-    /// moves to the last of them. On a software renderer each full-screen blend is a good part of a frame.
-    /// </summary>
-    private float StackedAlpha(ref int i)
-    {
-        var item = _items[i];
-        var image = (UiImage)item.Element;
-        if (!PlainBox(item, image)) return image.Color.a;
-        float clear = 1f - image.Color.a;
-        while (i + 1 < _items.Count && _items[i + 1].Element is UiImage next && PlainBox(_items[i + 1], next)
-               && _items[i + 1].Full == item.Full && SameColour(next.Color, image.Color))
-        {
-            clear *= 1f - next.Color.a;
-            i++;
-        }
-        return 1f - clear;
-    }
-
-    private static bool PlainBox(UiDrawItem item, UiImage image) =>
-        image.Sprite == null && image.CornerRadius <= 0f && image.Fill == FillKind.None && item.Mask == null;
-
-    private static bool SameColour(Rgba a, Rgba b) => a.r == b.r && a.g == b.g && a.b == b.b;
 
     private void DrawImage(UiImage image, float alpha, float screenHeight)
     {
