@@ -4,20 +4,25 @@ using Mowline.Runtime;
 namespace Mowline.Game;
 
 /// <summary>
-/// Where a placed shape meets the sea: the convex outline, seen from above, of its cut through the water plane.
-/// Islands, rocks, buoys and boats all stand in the sea with a roughly convex foot, so the hull is the shore the
-/// foam rings.
+/// Where a placed shape meets the sea: the convex outline, seen from above, of its cut through the water plane and
+/// of whatever lies within a splash above it (a rock rests on the water on a low cone, its rim a hand's breadth
+/// up). Islands, rocks, buoys and boats all have a roughly convex foot, so the hull is the shore the foam rings.
 /// </summary>
 public static class Waterline
 {
-    /// <summary>A vertex this close to the water counts as lying on it (a rock's flat base at sea level).</summary>
+    /// <summary>A vertex this close to the water counts as lying on it.</summary>
     private const float OnWater = 1e-3f;
+    /// <summary>Corners up to this far above the water are washed by it: their shore is where they stand over it.</summary>
+    public const float Splash = 0.6f;
 
-    /// <summary>The hull (x, z), counter-clockwise seen from above; empty when the shape does not reach the water.</summary>
+    /// <summary>The hull (x, z), counter-clockwise seen from above; empty when the shape keeps clear of the water.</summary>
     public static List<Vector2> Hull(Mesh mesh, Matrix4x4 model, float seaY)
     {
         var world = mesh.Vertices.Select(v => Vector3.Transform(v, model)).ToArray();
         var cut = new List<Vector2>();
+        if (world.Length == 0 || world.Min(p => p.Y) > seaY + Splash) return cut;
+        foreach (var p in world)
+            if (p.Y >= seaY && p.Y <= seaY + Splash) cut.Add(new Vector2(p.X, p.Z));
         var indices = mesh.Indices;
         for (int t = 0; t + 2 < indices.Length; t += 3)
             for (int k = 0; k < 3; k++)
