@@ -16,13 +16,13 @@ public static class FoamSwell
     /// <summary>World units of (x + z) that one sweep of the columns covers.</summary>
     public const float Period = 12f;
     /// <summary>The band's full width from the ground's edge: the breathing band and the outgoing line both fit.</summary>
-    public const float Reach = 3.6f;
+    public const float Reach = 1.5f;
 
     private const float Tau = MathF.PI * 2f;
     /// <summary>The breathing band's reach and swing, in world units, and its pace in radians a second.</summary>
-    private const float BandReach = 1.25f, BandSwing = 0.35f, BreathPace = 1.7f;
+    private const float BandReach = 0.8f, BandSwing = 0.2f, BreathPace = 1.7f;
     /// <summary>The outgoing line: seconds from the band's rim to gone, the way it travels, its half-width.</summary>
-    private const float LineSeconds = 3.2f, LineTravel = 1.7f, LineHalfWidth = 0.35f, LineSway = 0.15f;
+    private const float LineSeconds = 3.2f, LineTravel = 0.45f, LineHalfWidth = 0.2f, LineSway = 0.15f;
 
     public static Texture NewTexture() => new(Columns, Rows, "sea foam");
 
@@ -53,11 +53,11 @@ public static class FoamSwell
     {
         float breath = MathF.Sin(time * BreathPace + phase);
         float reach = BandReach + BandSwing * breath;
-        float band = 0.9f * (1f - SmoothStep(0.25f * reach, reach, distance)) * (0.82f + 0.18f * breath);
+        float band = 0.9f * (1f - SmoothStep(0.45f * reach, reach, distance)) * (0.85f + 0.15f * breath);
         // The line's age sways a little with the phase instead of running through it: it pulls back along the
         // whole shore at once, wavy, with no place where a new line starts beside an old one.
         float age = Fraction(time / LineSeconds + LineSway * MathF.Sin(phase));
-        float lineAt = reach + 0.2f + LineTravel * age;
+        float lineAt = reach + 0.1f + LineTravel * age;
         float line = 0.5f * MathF.Sin(MathF.PI * age) * MathF.Max(0f, 1f - MathF.Abs(distance - lineAt) / LineHalfWidth);
         return 1f - (1f - band) * (1f - line);
     }

@@ -31,6 +31,18 @@ public sealed class SeaFoamTests
 
     private static float SeaLevel(World world) => world.All<OceanLoader>().Single().Object.Position.Y;
 
+    /// <summary>Well inside the fog's end: what the player sees clearly from the camera.</summary>
+    private const float Sight = 150f;
+
+    private static Vector2 Eye(World world)
+    {
+        var at = Camera.Main(world)!.Object.Position;
+        return new Vector2(at.X, at.Z);
+    }
+
+    private static bool InSight(Vector2 eye, Footprint f) =>
+        Vector2.Distance(eye, Vector2.Clamp(eye, new Vector2(f.X0, f.Z0), new Vector2(f.X1, f.Z1))) < Sight;
+
     private static bool InsideAny(List<Footprint> pieces, Vector2 p) =>
         pieces.Exists(f => p.X > f.X0 && p.X < f.X1 && p.Y > f.Z0 && p.Y < f.Z1);
 
@@ -90,25 +102,57 @@ public sealed class SeaFoamTests
         Assert.True(checkedPoints > 4 * tops.Count, $"{what}: only {checkedPoints} rim points face the water");
     }
 
+    /// <summary>
+    /// Plays a run with the autopilot and, every so often, checks what is in sight: foam off every open stretch of
+    /// rim, none across a seam in the middle of a run or halfway across a gap, rings round the props, all of it at
+    /// the drawn sea's height. Every piece the camera passed must have been checked.
+    /// </summary>
     [Theory]
-    [InlineData(0, 1)]
+    [InlineData(0, 3)]
     [InlineData(9, 2)]
-    public void Every_ground_piece_is_edged_with_foam_on_the_drawn_sea_and_none_lies_inside_a_run_or_out_in_a_gap(int level, int seed)
+    public void In_sight_along_a_run_every_ground_piece_and_prop_is_edged_with_foam_on_the_sea_and_none_lies_inside_a_run_or_out_in_a_gap(
+        int level, int seed)
     {
         using var game = new RealGame(level, seed);
-        game.Step(2);
+        game.StartRun();
         var world = game.World;
         var pieces = TrackPieces(world);
-        var foam = new FoamProbe(world);
-        float sea = SeaLevel(world);
-
-        Assert.NotEmpty(foam.Heights);
-        Assert.All(foam.Heights, y => Assert.InRange(y - sea, 0.01f, 0.1f));
-        AssertFoamOffEveryOpenRim(foam, pieces, pieces, $"level {level + 1}");
-
-        // Where a piece ends and the next one along begins: in the middle of the run, or halfway across a gap.
+        var props = world.All<LandscapePropsLoader>().Single().Object.Children.ToList();
+        float sea = SeaLevel(world), finish = MapLoader.instance!.GetMapFinishLineZ();
+        var seen = new HashSet<Footprint>();
+        var ringed = new HashSet<SceneObject>();
         int seams = 0, gaps = 0;
-        foreach (var a in pieces)
+        float farthest = 0f;
+        bool running = true;
+        while (running)
+        {
+            var eye = Eye(world);
+            farthest = eye.Y;
+            var foam = new FoamProbe(world);
+            Assert.NotEmpty(foam.Heights);
+            Assert.All(foam.Heights, y => Assert.InRange(y - sea, 0.01f, 0.1f));
+            var near = pieces.Where(p => InSight(eye, p)).ToList();
+            AssertFoamOffEveryOpenRim(foam, near, pieces, $"level {level + 1}, frame {world.Time.FrameCount}");
+            seen.UnionWith(near);
+            var (s, g) = AssertNoFoamInsideRunsOrOutInGaps(foam, near, pieces);
+            (seams, gaps) = (seams + s, gaps + g);
+            foreach (var prop in props.Where(p => Vector2.Distance(eye, new Vector2(p.Position.X, p.Position.Z)) < Sight - 25f))
+                if (ringed.Add(prop)) AssertRinged(foam, prop);
+            running = game.Report().Mower()!.Value.World.Z < finish && MowerAnchor.instance!._gameState.endType == EndType.None;
+            int frames = 0;
+            if (running) game.AutopilotUntil(_ => ++frames > 60, 61, "a second of driving");
+        }
+        var passed = pieces.Where(p => p.Z0 < farthest).ToList();
+        Assert.True(passed.Count > 10, $"the run got only as far as z = {farthest:0}");
+        Assert.All(passed, p => Assert.Contains(p, seen));
+        Assert.True(seams > 5 && gaps > 1 && ringed.Count > 0, $"checked {seams} seams, {gaps} gaps, {ringed.Count} props");
+    }
+
+    /// <summary>Where a piece in sight ends and the next one along begins: in the middle of a run, or halfway across a gap. The seams and gaps checked.</summary>
+    private static (int seams, int gaps) AssertNoFoamInsideRunsOrOutInGaps(FoamProbe foam, List<Footprint> near, List<Footprint> pieces)
+    {
+        int seams = 0, gaps = 0;
+        foreach (var a in near)
         {
             var next = pieces.Where(b => b.Z0 >= a.Z1 - 0.05f && b.X0 < a.X1 && b.X1 > a.X0).OrderBy(b => b.Z0).FirstOrDefault();
             if (next.X1 <= next.X0) continue;
@@ -121,33 +165,24 @@ public sealed class SeaFoamTests
             if (seam) seams++;
             else gaps++;
         }
-        Assert.True(seams > 5 && gaps > 1, $"checked {seams} seams and {gaps} gaps");
+        return (seams, gaps);
     }
 
-    [Fact]
-    public void Every_prop_standing_in_the_sea_is_ringed_with_foam_round_its_waterline()
+    /// <summary>Foam all round a prop (in twelve directions from its middle, within 25 units) and none under its middle.</summary>
+    private static void AssertRinged(FoamProbe foam, SceneObject prop)
     {
-        using var game = new RealGame(level: 0, seed: 1);
-        game.Step(2);
-        var world = game.World;
-        var foam = new FoamProbe(world);
-        var props = world.All<LandscapePropsLoader>().Single().Object;
-        Assert.True(props.ChildCount > 5, $"only {props.ChildCount} props");
-        foreach (var prop in props.Children)
+        var centre = new Vector2(prop.Position.X, prop.Position.Z);
+        Assert.True(foam.CoverAt(centre.X, centre.Y) == 0f, $"{prop.Name} at {centre}: foam under its middle");
+        for (int k = 0; k < 12; k++)
         {
-            var centre = new Vector2(prop.Position.X, prop.Position.Z);
-            Assert.True(foam.CoverAt(centre.X, centre.Y) == 0f, $"{prop.Name} at {centre}: foam under its middle");
-            for (int k = 0; k < 12; k++)
+            var towards = new Vector2(MathF.Cos(MathF.Tau * k / 12f), MathF.Sin(MathF.Tau * k / 12f));
+            float most = 0f;
+            for (float r = 0.25f; r < 25f; r += 0.25f)
             {
-                var towards = new Vector2(MathF.Cos(MathF.Tau * k / 12f), MathF.Sin(MathF.Tau * k / 12f));
-                float most = 0f;
-                for (float r = 0.25f; r < 25f; r += 0.25f)
-                {
-                    var at = centre + towards * r;
-                    most = MathF.Max(most, foam.CoverAt(at.X, at.Y));
-                }
-                Assert.True(most > 0.25f, $"{prop.Name} at {centre}: no foam towards {towards} (most {most:0.000})");
+                var at = centre + towards * r;
+                most = MathF.Max(most, foam.CoverAt(at.X, at.Y));
             }
+            Assert.True(most > 0.25f, $"{prop.Name} at {centre}: no foam towards {towards} (most {most:0.000})");
         }
     }
 
@@ -186,7 +221,9 @@ public sealed class SeaFoamTests
         game.AutopilotUntil(r => r.Mower()!.Value.World.Z > finish + 5f, 4000, "the mower past the finish line");
         var bonus = BonusTops(game.World);
         Assert.Equal(MapLoader.BonusGroundCount, bonus.Count);
-        var tops = bonus.Select(b => b.top).ToList();
+        var eye = Eye(game.World);
+        var tops = bonus.Select(b => b.top).Where(t => InSight(eye, t)).ToList();
+        Assert.True(tops.Count >= 3, $"only {tops.Count} bonus grounds in sight past the finish line");
         AssertFoamOffEveryOpenRim(new FoamProbe(game.World), tops, tops, "bonus grounds");
 
         game.AutopilotUntil(_ => BonusTops(game.World).Exists(b => b.ground.Object.LocalScale.X > 1.2f), 2000, "a bonus ground bouncing");
