@@ -28,6 +28,7 @@ public class SeaFoam : Component
 
     private Texture? _texture;
     private Material? _material;
+    private SceneLook? _look;
 
     public Texture Texture => _texture ??= FoamSwell.NewTexture();
 
@@ -63,7 +64,8 @@ public class SeaFoam : Component
     {
         var camera = Camera.Main(World);
         if (camera == null) return;
-        float sight = (World.All<SceneLook>().FirstOrDefault(l => l.IsActiveAndEnabled)?.FogEnd ?? camera.Far) + SightMargin;
+        if (_look == null || !_look.IsActiveAndEnabled) _look = World.All<SceneLook>().FirstOrDefault(l => l.IsActiveAndEnabled);
+        float sight = (_look?.FogEnd ?? camera.Far) + SightMargin;
         var eye = new Vector2(camera.Object.Position.X, camera.Object.Position.Z);
         for (int i = 0; i < Bands.Count; i++)
         {
