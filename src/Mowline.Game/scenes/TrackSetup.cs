@@ -39,6 +39,7 @@ public static class TrackSetup
         mapLoader._grassManager = grass;
         mapLoader._meshMergerServer = merger;
         mapLoader._oceanLoader = ocean;
+        mapLoader._seaFoam = new SceneObject(world, "SeaFoam").AddComponent<SeaFoam>();
         mapLoader._lawnMower = refs.mowerAnchor;
 
         var game = new SceneObject(world, "Game");

@@ -38,6 +38,7 @@ public partial class MapLoader : Component
     internal GrassField? _grassManager;
     internal MeshMergerServer? _meshMergerServer;
     internal OceanLoader? _oceanLoader;
+    internal SeaFoam? _seaFoam;
     public List<ChunkProba> ChunkProbaList = new();
 
     internal float _endPosZ;
@@ -78,6 +79,8 @@ public partial class MapLoader : Component
         _lawnMower?.Init();
         if (!BuildTrackWithinBudget()) return;
         _oceanLoader?.Init();
+        // Before the merge: the props' own meshes still stand where their waterlines are read.
+        if (_oceanLoader != null) _seaFoam?.Lay(this, _oceanLoader);
         _meshMergerServer?.CompileDictionary(_meshMergerServer._allList, -1f);
     }
 
