@@ -18,7 +18,9 @@ namespace Mowline.Rendering;
 /// </summary>
 public sealed unsafe class GrassRenderer : IDisposable
 {
-    private const double UploadBudgetMs = 1.5;
+    // Kept small: the first second of a level (the scene fading in) is also when most cells arrive, and on a
+    // software renderer those frames are already the dearest.
+    private const double UploadBudgetMs = 0.5;
     /// <summary>Without a detail distance, cells nearer than this many near distances draw the near blade shape.</summary>
     private const float NearShapeFactor = 1.5f;
     private const int GlUnsignedShort = 0x1403;
