@@ -43,6 +43,17 @@ public sealed unsafe class GrassRenderer : IDisposable
     /// <summary>Cells of all fields not yet on the GPU.</summary>
     public int CellsPending { get; private set; }
 
+    /// <summary>
+    /// Sends the cut swath's new rows now, before anything of the frame is drawn. A software renderer makes a
+    /// texture update wait until the work already handed to its workers is done; by the time the grass is drawn,
+    /// the solid meshes have been handed over and the update would stall on them.
+    /// </summary>
+    public void UploadCutMasks()
+    {
+        foreach (var (field, gpu) in _fields)
+            if (gpu.Rebuild == field.Rebuilds) gpu.UploadMask();
+    }
+
     public void Draw(World world, RuntimeCamera camera, ViewMatrices view, float aspect)
     {
         DrawCalls = 0;
@@ -295,11 +306,17 @@ public sealed unsafe class GrassRenderer : IDisposable
             Pending--;
         }
 
-        public void BindMask(GrassShader shader)
+        /// <summary>Sends the rows the mower has cut since the last frame.</summary>
+        public void UploadMask()
         {
             if (_mask.TakeDirtyRows() is var (from, to))
                 fixed (byte* rows = &_mask.Pixels[from * _mask.Width])
                     Rlgl.UpdateTexture(_maskTexture, 0, from, _mask.Width, to - from + 1, PixelFormat.UncompressedGrayscale, rows);
+        }
+
+        public void BindMask(GrassShader shader)
+        {
+            UploadMask();
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(_maskTexture);
             GrassShader.Set(shader.CutMask, 0);

@@ -58,6 +58,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var view = BeginView(world, camera, screen);
         CollectCameraViews(world, screen);
         CollectOutlines(world);
+        // Texture updates first: later in the frame they would wait for the work already flushed.
+        _grass.UploadCutMasks();
 
         DrawMeshes(world, camera, view, screen);
         _effects.Draw(world, camera, view);
@@ -109,6 +111,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             bool inMain = ViewFrustum.BoxVisible(entry.BoundsMin, entry.BoundsMax, model, viewProjection);
             TrackView(renderer, inMain || InAnotherView(entry, model));
             if (!inMain) continue;
+            // A changed texture is sent now, before the first flush, for the same reason as the cut swath.
+            if (renderer.Material?.MainTexture is { } texture) _textures.Get(texture);
             if (renderer.Material is { Color.a: < 0.999f }) { _transparent.Add((renderer, entry)); continue; }
             if (renderer.Material is { Ripples: true }) { _underneath.Add((renderer, entry, model)); continue; }
             if (Batchable(renderer)) AddToBatch(renderer, model);
