@@ -12,7 +12,7 @@ namespace Mowline.Rendering;
 /// </summary>
 public sealed unsafe class BatchedDraws : IDisposable
 {
-    /// <summary>Meshes up to this size are batched: coins, mower parts, obstacles; a merged track stays a draw of its own.</summary>
+    /// <summary>Meshes up to this size are batched: coins, mower parts (outlines too), obstacles; a merged track stays a draw of its own.</summary>
     public const int MaxBatchedVertices = 1024;
     /// <summary>A few vertices may still carry many triangles; such a mesh would crowd a batch, so it draws alone.</summary>
     public const int MaxBatchedIndices = 3 * 2048;

@@ -21,6 +21,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly GrassRenderer _grass = new();
     private readonly BatchedDraws _batches = new();
+    /// <summary>The outlines of batched things: their grown meshes, drawn with their near faces culled.</summary>
+    private readonly BatchedDraws _outlineBatches = new();
+    private readonly Action<Raylib_cs.Mesh, Texture2D, bool> _drawOutlineBatch;
     private readonly DecalRenderer _decals = new();
     private readonly FlatShader _flat = new();
     private readonly Action<Raylib_cs.Mesh, Texture2D, bool> _drawBatch;
@@ -40,6 +43,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _material.Shader = _untextured.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _drawBatch = DrawBatch;
+        _drawOutlineBatch = DrawOutlineBatch;
     }
 
     /// <summary>Mesh draws of the last frame, grass cells included.</summary>
@@ -115,10 +119,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (renderer.Material?.MainTexture is { } texture) _textures.Get(texture);
             if (renderer.Material is { Color.a: < 0.999f }) { _transparent.Add((renderer, entry)); continue; }
             if (renderer.Material is { Ripples: true }) { _underneath.Add((renderer, entry, model)); continue; }
-            if (Batchable(renderer)) AddToBatch(renderer, model);
+            if (BatchedDraws.Suits(renderer.Mesh)) AddToBatch(renderer, entry, model);
             else DrawRenderer(renderer, entry, model);
         }
         DrawCalls += _batches.DrawAll(_drawBatch);
+        DrawCalls += _outlineBatches.DrawAll(_drawOutlineBatch);
         // The renderer's workers start on the solid things while this thread works through the grass's vertices.
         GpuFlush.Now();
         // Grass after the solid things (the ground hides nothing of it), before what lets the view through.
@@ -139,14 +144,25 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var (renderer, entry) in _transparent) DrawRenderer(renderer, entry, renderer.Object.LocalToWorld);
     }
 
-    /// <summary>Small and solid, with no outline to draw around it: it may share a draw with its kind.</summary>
-    private bool Batchable(MeshRenderer renderer) => BatchedDraws.Suits(renderer.Mesh!) && !_outlines.ContainsKey(renderer.Object);
-
-    private void AddToBatch(MeshRenderer renderer, Matrix4x4 model)
+    /// <summary>
+    /// Small and solid: it shares a draw with its kind, and its outline (a mower is a dozen outlined parts) one
+    /// with the other outlines. On a software renderer each draw call costs as much as a few thousand vertices.
+    /// </summary>
+    private void AddToBatch(MeshRenderer renderer, MeshCache.Entry entry, Matrix4x4 model)
     {
         var material = renderer.Material;
         var texture = material?.MainTexture is { } t ? _textures.Get(t) : _white;
         DrawCalls += _batches.Add(renderer.Mesh!, model, material?.ShownColor ?? Rgba.White, texture, material?.ShownUnlit ?? false, _drawBatch);
+        if (_outlines.TryGetValue(renderer.Object, out var outline))
+            DrawCalls += _outlineBatches.Add(renderer.Mesh!, OutlineModel(entry, model, outline), outline.Color, _white, true, _drawOutlineBatch);
+    }
+
+    private void DrawOutlineBatch(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0); // cull the near faces, keep the far ones
+        DrawBatch(mesh, texture, unlit);
+        Rlgl.SetCullFace(1);
     }
 
     /// <summary>A batch is already in world space and tinted: no model transform, a white material colour.</summary>
@@ -171,16 +187,22 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The mesh grown about its centre by the outline width, only its far faces drawn: a rim around the object.</summary>
     private void DrawOutline(MeshCache.Entry entry, Matrix4x4 model, Outline outline)
     {
-        var size = entry.BoundsMax - entry.BoundsMin;
-        var center = (entry.BoundsMin + entry.BoundsMax) * 0.5f;
-        var scale = model.GetScaleApprox();
-        var grow = new Vector3(Grow(size.X, outline.Width, scale.X), Grow(size.Y, outline.Width, scale.Y), Grow(size.Z, outline.Width, scale.Z));
-        var enlarged = Matrix4x4.CreateTranslation(-center) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(center) * model;
+        var enlarged = OutlineModel(entry, model, outline);
         SetMaterial(outline.Color, null, unlit: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0); // cull the near faces, keep the far ones
         DrawParts(entry, enlarged);
         Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>The object's transform grown about the mesh's centre by the outline width on every side.</summary>
+    private static Matrix4x4 OutlineModel(MeshCache.Entry entry, Matrix4x4 model, Outline outline)
+    {
+        var size = entry.BoundsMax - entry.BoundsMin;
+        var center = (entry.BoundsMin + entry.BoundsMax) * 0.5f;
+        var scale = model.GetScaleApprox();
+        var grow = new Vector3(Grow(size.X, outline.Width, scale.X), Grow(size.Y, outline.Width, scale.Y), Grow(size.Z, outline.Width, scale.Z));
+        return Matrix4x4.CreateTranslation(-center) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(center) * model;
     }
 
     private static float Grow(float size, float width, float scale)
@@ -258,6 +280,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _meshes.Dispose();
         _batches.Dispose();
+        _outlineBatches.Dispose();
         _grass.Dispose();
         _textured.Dispose();
         _untextured.Dispose();
