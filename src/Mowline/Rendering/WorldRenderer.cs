@@ -7,8 +7,9 @@ using RuntimeMaterial = Mowline.Runtime.Material;
 namespace Mowline.Rendering;
 
 /// <summary>
-/// Draws the 3D view from the main camera: every visible mesh renderer with one draw call per mesh (merged
-/// meshes stay one call), outlines behind their objects, then the effects. It also keeps each renderer's
+/// Draws the 3D view from the main camera: small meshes batched by look (their outlines in a batch of their
+/// own), larger ones a draw call each (merged meshes stay one call, outlines behind their objects), the grass,
+/// the sea, the ground marks, then what lets the view through and the effects. It also keeps each renderer's
 /// in-view flag and reports to the world when an object has left every camera's view.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
