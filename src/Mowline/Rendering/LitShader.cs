@@ -87,7 +87,6 @@ public sealed class LitShader : IDisposable
 
     public LitShader(Variant variant)
     {
-        Textured = variant == Variant.Textured;
         Shader = Raylib.LoadShaderFromMemory(VertexSource, WithDefines(variant));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the 3D shader did not compile");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
@@ -101,8 +100,6 @@ public sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
-    /// <summary>Whether this variant reads the material's texture; the other one draws as if it were white.</summary>
-    public bool Textured { get; }
 
     /// <summary>The scene's light and fog for this frame; without a light everything is lit from above.</summary>
     public void SetScene(Light? light, SceneLook? look, Vector3 eye, float far, float time)

@@ -60,7 +60,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _flat.Begin();
         SkyPainter.Draw(look, camera, screen);
         FlatShader.End();
-        var view = BeginView(world, camera, screen);
+        var view = BeginView(world, look, camera, screen);
         CollectCameraViews(world, screen);
         CollectOutlines(world);
         // Texture updates first: later in the frame they would wait for the work already flushed.
@@ -80,13 +80,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Only the grass, as <paramref name="camera"/> sees it: the floor the benchmark compares a full frame with.</summary>
     public void DrawGrassOnly(World world, RuntimeCamera camera, Vector2 screen)
     {
-        var view = BeginView(world, camera, screen);
+        var view = BeginView(world, FirstActive<SceneLook>(world), camera, screen);
         _grass.Draw(world, camera, view, Aspect(screen));
         DrawCalls = _grass.DrawCalls;
         Raylib.EndMode3D();
     }
 
-    private ViewMatrices BeginView(World world, RuntimeCamera camera, Vector2 screen)
+    private ViewMatrices BeginView(World world, SceneLook? look, RuntimeCamera camera, Vector2 screen)
     {
         var view = ViewMatrices.Of(camera, Aspect(screen));
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
@@ -94,7 +94,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(ViewMatrices.ForRaylib(view.Projection));
         Rlgl.SetMatrixModelView(ViewMatrices.ForRaylib(view.View));
         var light = FirstActive<Light>(world);
-        var look = FirstActive<SceneLook>(world);
         _textured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
         _untextured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
         _water.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
