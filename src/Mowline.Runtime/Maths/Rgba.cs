@@ -13,6 +13,9 @@ public readonly record struct Rgba(float r, float g, float b, float a = 1f)
 
     public Rgba WithAlpha(float alpha) => this with { a = alpha };
 
+    /// <summary>The colour times <paramref name="brightness"/>, its alpha kept: what a black layer over it leaves.</summary>
+    public Rgba Darkened(float brightness) => new(r * brightness, g * brightness, b * brightness, a);
+
     public static Rgba FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Clamped linear interpolation of every channel.</summary>

@@ -29,7 +29,7 @@ public static class StackedLayers
     }
 
     /// <summary>A whole box of one colour: no picture, no rounded corners, no partial fill, no mask.</summary>
-    private static bool Plain(UiDrawItem item) =>
+    internal static bool Plain(UiDrawItem item) =>
         item.Element is UiImage { Sprite: null, Fill: FillKind.None } image && image.CornerRadius <= 0f && item.Mask == null;
 
     private static bool SameColour(UiImage a, UiImage b) => a.Color.r == b.Color.r && a.Color.g == b.Color.g && a.Color.b == b.Color.b;

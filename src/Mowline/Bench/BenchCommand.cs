@@ -133,15 +133,7 @@ public sealed class BenchCommand(Options options, World world)
     private void DrawFull(WorldRenderer renderer, LabelRenderer labels, UiRenderer ui, Vector2 screen)
     {
         Raylib.BeginDrawing();
-        var camera = RuntimeCamera.Main(world);
-        var look = world.All<SceneLook>().FirstOrDefault(l => l.IsActiveAndEnabled);
-        Raylib.ClearBackground(SkyPainter.ClearColor(look, camera).ToRaylib());
-        if (camera != null)
-        {
-            renderer.Draw(world, camera, screen);
-            labels.Draw(world, camera, screen);
-        }
-        ui.Draw(world, screen);
+        FramePainter.Draw(world, renderer, labels, ui, screen);
         Raylib.EndDrawing();
     }
 

@@ -248,16 +248,7 @@ public sealed partial class DesktopWindow(Options options, World world, string? 
     private void DrawFrame(WorldRenderer worldRenderer, LabelRenderer labels, UiRenderer ui)
     {
         Raylib.BeginDrawing();
-        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var camera = RuntimeCamera.Main(world);
-        var look = world.All<SceneLook>().FirstOrDefault(l => l.IsActiveAndEnabled);
-        Raylib.ClearBackground(SkyPainter.ClearColor(look, camera).ToRaylib());
-        if (camera != null)
-        {
-            worldRenderer.Draw(world, camera, screen);
-            labels.Draw(world, camera, screen);
-        }
-        ui.Draw(world, screen);
+        FramePainter.Draw(world, worldRenderer, labels, ui, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         _overlay?.Invoke();
         if (_takeRunFrame) _runCapture!.Take();
         if (_capturePath != null && !ScreenCapture.Save(_capturePath)) _captureFailed = true;

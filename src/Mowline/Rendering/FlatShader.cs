@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Mowline.Rendering;
 
 /// <summary>
-/// raylib's batch shader without its texture read: vertex colour only. raylib draws plain shapes with its white
-/// texel bound and reads it for every pixel; on a software renderer that read is most of a plain fill's cost, and
-/// the sky alone is a third of the screen.
+/// raylib's batch shader without its texture read: vertex colour only, times a brightness (the dimming of the
+/// interface's layers over what is drawn, <see cref="Mowline.Runtime.ScreenDimming"/>). raylib draws plain shapes
+/// with its white texel bound and reads it for every pixel; on a software renderer that read is most of a plain
+/// fill's cost, and the sky alone is a third of the screen.
 /// </summary>
 public sealed class FlatShader : IDisposable
 {
@@ -14,10 +15,11 @@ public sealed class FlatShader : IDisposable
         in vec3 vertexPosition;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform float brightness;
         out vec4 fragColor;
         void main()
         {
-            fragColor = vertexColor;
+            fragColor = vec4(vertexColor.rgb * brightness, vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -29,10 +31,15 @@ public sealed class FlatShader : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
+    private readonly int _brightness;
+    private float _brightnessNow = 1f;
+
     public FlatShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the flat-colour shader did not compile");
+        _brightness = Raylib.GetShaderLocation(Shader, "brightness");
+        Raylib.SetShaderValue(Shader, _brightness, 1f, ShaderUniformDataType.Float);
     }
 
     public Shader Shader { get; }
@@ -41,6 +48,18 @@ public sealed class FlatShader : IDisposable
     public void Begin() => Raylib.BeginShaderMode(Shader);
 
     public static void End() => Raylib.EndShaderMode();
+
+    /// <summary>
+    /// The brightness of the next shapes. raylib's batch holds shapes back and draws them with the shader's values
+    /// of the moment it is drawn, so what it holds is drawn first.
+    /// </summary>
+    public void SetBrightness(float brightness)
+    {
+        if (brightness == _brightnessNow) return;
+        Rlgl.DrawRenderBatchActive();
+        _brightnessNow = brightness;
+        Raylib.SetShaderValue(Shader, _brightness, brightness, ShaderUniformDataType.Float);
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

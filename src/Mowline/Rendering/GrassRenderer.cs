@@ -39,6 +39,8 @@ public sealed unsafe class GrassRenderer : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+    /// <summary>What the blades' colours are multiplied by: the dimming of the interface's layers over the view.</summary>
+    public float Brightness { get; set; } = 1f;
     public int VisibleBlades { get; private set; }
     /// <summary>Cells of all fields not yet on the GPU.</summary>
     public int CellsPending { get; private set; }
@@ -124,9 +126,10 @@ public sealed unsafe class GrassRenderer : IDisposable
         float ambient = light?.Ambient ?? 0.6f;
         float facing = MathF.Max(Vector3.Dot(Vector3.UnitY, -direction), 0f);
         float shade = ambient + (1f - ambient) * facing;
-        GrassShader.Set(_shader.Lighting, new Vector3(color.r, color.g, color.b) * shade);
+        // A blade's colour is its light times its own, mixed with the fog: darkening both darkens the blade.
+        GrassShader.Set(_shader.Lighting, new Vector3(color.r, color.g, color.b) * (shade * Brightness));
         var fog = look?.Fog ?? Rgba.White;
-        GrassShader.Set(_shader.FogColor, new Vector3(fog.r, fog.g, fog.b));
+        GrassShader.Set(_shader.FogColor, new Vector3(fog.r, fog.g, fog.b) * Brightness);
         GrassShader.Set(_shader.FogRange, look != null ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e6f, 2e6f));
         _ = view;
     }

@@ -9,7 +9,7 @@ namespace Mowline.Rendering;
 /// 3D text labels, drawn in the 3D view as glyph quads facing the camera, centred on the label's position and as
 /// large as its letters would be there: depth-tested against what the scene drew (without writing depth, so labels
 /// never hide each other), faded into the fog like the scene, and drawn before the interface, so the dimming layers
-/// cover them. Only the labels <see cref="LabelView"/> calls visible are drawn, each inside its box (the screen
+/// darken them as they darken the scene. Only the labels <see cref="LabelView"/> calls visible are drawn, each inside its box (the screen
 /// report's rules).
 /// </summary>
 public sealed unsafe class LabelRenderer(TextFont font)
@@ -17,7 +17,8 @@ public sealed unsafe class LabelRenderer(TextFont font)
     private const int RlQuads = 0x0007;
     private readonly List<LabelView> _views = new();
 
-    public void Draw(World world, RuntimeCamera camera, Vector2 screen)
+    /// <summary>Draws the visible labels, their colours times <paramref name="brightness"/> (the interface's dimming over the view).</summary>
+    public void Draw(World world, RuntimeCamera camera, Vector2 screen, float brightness = 1f)
     {
         LabelView.Collect(world, camera, _views);
         if (!_views.Exists(v => v.Visible)) return;
@@ -32,7 +33,7 @@ public sealed unsafe class LabelRenderer(TextFont font)
         var right = camera.Object.Right;
         var up = camera.Object.Up;
         foreach (var v in _views)
-            if (v.Visible) DrawLabel(v, right, up, look);
+            if (v.Visible) DrawLabel(v, right, up, look, brightness);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
@@ -44,13 +45,13 @@ public sealed unsafe class LabelRenderer(TextFont font)
     public static float FogAt(SceneLook? look, float distance) =>
         look == null ? 0f : Math.Clamp((distance - look.FogStart) / MathF.Max(look.FogEnd - look.FogStart, 0.001f), 0f, 1f);
 
-    private void DrawLabel(LabelView v, Vector3 right, Vector3 up, SceneLook? look)
+    private void DrawLabel(LabelView v, Vector3 right, Vector3 up, SceneLook? look, float brightness)
     {
         var label = v.Label;
         float fog = FogAt(look, v.Distance);
         var fogColor = look?.Fog ?? Rgba.White;
-        var color = Fogged(label.Color, fogColor, fog);
-        var outline = Fogged(label.OutlineColor with { a = label.OutlineColor.a * label.Color.a }, fogColor, fog);
+        var color = Fogged(label.Color, fogColor, fog).Darkened(brightness);
+        var outline = Fogged(label.OutlineColor with { a = label.OutlineColor.a * label.Color.a }, fogColor, fog).Darkened(brightness);
         // One screen pixel at the label's depth, in world units along the camera's right and up.
         float perPixel = label.Size * label.Object.LossyScale.Y / v.Pixels;
         float pixels = FittedSize(label.Text, v.Pixels);

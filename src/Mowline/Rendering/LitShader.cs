@@ -10,7 +10,8 @@ namespace Mowline.Rendering;
 /// renderer every pixel's instructions are the frame, so all that is constant across a triangle is worked out per
 /// vertex: the light (every mesh here is flat-shaded or nearly so, and the light is a product, so a texture read
 /// can still multiply it per pixel) and the swells' phases (linear in position, so exact when interpolated). A
-/// pixel is left with the texture read (only the textured variant), the fog and, on water, the swells.
+/// pixel is left with the texture read (only the textured variant), the fog and, on water, the swells, and a
+/// brightness for the interface's dimming (<see cref="Mowline.Runtime.ScreenDimming"/>).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -62,6 +63,7 @@ public sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float brightness;
         out vec4 finalColor;
         //WAVE
         void main()
@@ -78,11 +80,11 @@ public sealed class LitShader : IDisposable
             base.rgb = mix(base.rgb, vec3(0.92, 0.97, 1.0), smoothstep(0.82, 0.98, a * b) * 0.45);
         #endif
             float fog = clamp((length(fragFromEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(base.rgb, fogColor, fog), base.a);
+            finalColor = vec4(mix(base.rgb, fogColor, fog) * brightness, base.a);
         }
         """;
 
-    private readonly int _lightDirection, _lightColor, _ambient, _unlit, _eye, _fogColor, _fogRange, _time;
+    private readonly int _lightDirection, _lightColor, _ambient, _unlit, _eye, _fogColor, _fogRange, _time, _brightness;
     private bool? _unlitNow;
 
     public LitShader(Variant variant)
@@ -97,13 +99,18 @@ public sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _time = Raylib.GetShaderLocation(Shader, "time");
+        _brightness = Raylib.GetShaderLocation(Shader, "brightness");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>The scene's light and fog for this frame; without a light everything is lit from above.</summary>
-    public void SetScene(Light? light, SceneLook? look, Vector3 eye, float far, float time)
+    /// <summary>
+    /// The scene's light and fog for this frame; without a light everything is lit from above. Every colour is
+    /// multiplied by <paramref name="brightness"/>, the dimming of the interface's layers over the view.
+    /// </summary>
+    public void SetScene(Light? light, SceneLook? look, Vector3 eye, float far, float time, float brightness)
     {
+        Raylib.SetShaderValue(Shader, _brightness, brightness, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _time, time, ShaderUniformDataType.Float);
         var direction = light != null ? Vector3.Normalize(light.Object.Forward) : -Vector3.UnitY;
         var color = light != null ? light.Color * light.Intensity : Rgba.White;

@@ -8,30 +8,45 @@ namespace Mowline.Rendering;
 /// Draws the interface over the 3D view: exactly the elements of <see cref="UiDrawList"/>, in its order, each cut
 /// to its mask windows (the screen report reads the same list). Rectangles come from each object's world position
 /// in screen pixels and its size times its lossy scale (<see cref="UiRect.ScreenCorners"/>). Plain rectangles
-/// (panels, bars, the dimming layer over the whole screen) are filled without a texture read, and plain layers
-/// stacked right over each other as the one layer they equal (<see cref="StackedLayers"/>).
+/// (panels, bars) are filled without a texture read, plain layers stacked right over each other drawn as the one
+/// layer they equal (<see cref="StackedLayers"/>), and black layers over the whole screen not drawn at all: what
+/// is under them is drawn darker instead (<see cref="ScreenDimming"/>), so the list is laid out before the view.
 /// </summary>
 public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCache textures) : IDisposable
 {
     private const int RlQuads = 0x0007;
     private readonly List<UiDrawItem> _items = new();
+    private readonly ScreenDimming _dimming = new();
     private readonly FlatShader _flat = new();
     private bool _flatOn;
 
-    public void Draw(World world, Vector2 screen)
+    /// <summary>
+    /// Lays out this frame's interface; the brightness the background, the 3D view and its labels are to be drawn
+    /// with, under the interface's dimming layers.
+    /// </summary>
+    public float Prepare(World world, Vector2 screen)
     {
         UiDrawList.Collect(world, _items);
+        _dimming.Plan(_items, new ScreenBox(Vector2.Zero, screen));
+        return _dimming.Scene;
+    }
+
+    /// <summary>Draws the interface <see cref="Prepare"/> laid out.</summary>
+    public void Draw(Vector2 screen)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _items.Count; i++)
         {
+            if (_dimming.IsFolded(i)) continue;
             var item = _items[i];
+            float brightness = _dimming.Under(i);
             if (item.Mask is { } mask) BeginClip(mask, screen.Y);
-            if (item.Element is UiImage image) DrawImage(image, StackedLayers.Alpha(_items, ref i), screen.Y);
+            if (item.Element is UiImage image) DrawImage(image, StackedLayers.Alpha(_items, ref i), brightness, screen.Y);
             else if (item.Element is UiText text)
             {
                 UseFlat(false);
-                DrawText(text, screen.Y);
+                DrawText(text, brightness, screen.Y);
             }
             if (item.Mask != null) Raylib.EndScissorMode();
         }
@@ -60,10 +75,10 @@ public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCach
         Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
-    private void DrawImage(UiImage image, float alpha, float screenHeight)
+    private void DrawImage(UiImage image, float alpha, float brightness, float screenHeight)
     {
         var (min, max) = image.ScreenCorners();
-        var color = image.Color.WithAlpha(alpha).ToRaylib();
+        var color = image.Color.WithAlpha(alpha).Darkened(brightness).ToRaylib();
         var texture = TextureOf(image.Sprite, out bool plain);
         UseFlat(plain);
         if (plain && image.CornerRadius > 0f && (image.Fill == FillKind.None || image.FillAmount >= 1f))
@@ -136,7 +151,7 @@ public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCach
         Rlgl.Vertex2f(w.X, w.Y);
     }
 
-    private void DrawText(UiText text, float screenHeight)
+    private void DrawText(UiText text, float brightness, float screenHeight)
     {
         var (min, max) = text.ScreenCorners();
         float size = UiDrawList.PixelFontSize(text);
@@ -161,7 +176,7 @@ public sealed class UiRenderer(TextFont font, SpritePainter sprites, TextureCach
             var at = ScreenSpace.ToWindow(new Vector2(left, top - i * lineHeight), screenHeight);
             // The outline fades with the text, or a fading label would leave its dark rim behind.
             var outline = text.OutlineColor with { a = text.OutlineColor.a * text.Color.a };
-            font.Draw(lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, text.Color, outline);
+            font.Draw(lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, text.Color.Darkened(brightness), outline.Darkened(brightness));
         }
     }
 

@@ -51,23 +51,30 @@ public sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public GrassRenderer Grass => _grass;
 
-    /// <summary>Draws the world as <paramref name="camera"/> sees it into a screen of the given size.</summary>
-    public void Draw(World world, RuntimeCamera camera, Vector2 screen)
+    /// <summary>
+    /// Draws the world as <paramref name="camera"/> sees it into a screen of the given size, every colour times
+    /// <paramref name="brightness"/> (the dimming of the interface's layers over it).
+    /// </summary>
+    public void Draw(World world, RuntimeCamera camera, Vector2 screen, float brightness = 1f)
     {
         _frame++;
         DrawCalls = 0;
         var look = FirstActive<SceneLook>(world);
+        _flat.SetBrightness(brightness);
+        _grass.Brightness = brightness;
         _flat.Begin();
         SkyPainter.Draw(look, camera, screen);
         FlatShader.End();
-        var view = BeginView(world, look, camera, screen);
+        var view = BeginView(world, look, camera, screen, brightness);
         CollectCameraViews(world, screen);
         CollectOutlines(world);
         // Texture updates first: later in the frame they would wait for the work already flushed.
         _grass.UploadCutMasks();
 
         DrawMeshes(world, camera, view, screen);
+        _flat.Begin();
         _effects.Draw(world, camera, view);
+        FlatShader.End();
         Raylib.EndMode3D();
         // The rest of the 3D view is shaded while the labels and the interface are laid out.
         GpuFlush.Now();
@@ -80,13 +87,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Only the grass, as <paramref name="camera"/> sees it: the floor the benchmark compares a full frame with.</summary>
     public void DrawGrassOnly(World world, RuntimeCamera camera, Vector2 screen)
     {
-        var view = BeginView(world, FirstActive<SceneLook>(world), camera, screen);
+        _grass.Brightness = 1f;
+        var view = BeginView(world, FirstActive<SceneLook>(world), camera, screen, 1f);
         _grass.Draw(world, camera, view, Aspect(screen));
         DrawCalls = _grass.DrawCalls;
         Raylib.EndMode3D();
     }
 
-    private ViewMatrices BeginView(World world, SceneLook? look, RuntimeCamera camera, Vector2 screen)
+    private ViewMatrices BeginView(World world, SceneLook? look, RuntimeCamera camera, Vector2 screen, float brightness)
     {
         var view = ViewMatrices.Of(camera, Aspect(screen));
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
@@ -94,9 +102,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(ViewMatrices.ForRaylib(view.Projection));
         Rlgl.SetMatrixModelView(ViewMatrices.ForRaylib(view.View));
         var light = FirstActive<Light>(world);
-        _textured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
-        _untextured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
-        _water.SetScene(light, look, view.Eye, camera.Far, world.Time.Time);
+        _textured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time, brightness);
+        _untextured.SetScene(light, look, view.Eye, camera.Far, world.Time.Time, brightness);
+        _water.SetScene(light, look, view.Eye, camera.Far, world.Time.Time, brightness);
         return view;
     }
 
