@@ -7,8 +7,9 @@ namespace Mowline;
 /// <summary>
 /// Compiles the game's own code on worker threads while the window opens. The first level load of an app run
 /// otherwise pays for compiling about three thousand methods one by one on the main thread as it meets them;
-/// compiled here first, side by side, the main thread finds them ready. The code is compiled at the tier it
-/// would get anyway, so it runs no differently afterwards. Generic code is left alone: it is compiled per use.
+/// compiled here first, side by side, the main thread finds them ready. The app compiles every method once,
+/// optimised (tiered compilation is off in its project), so what is compiled here is what would run anyway.
+/// Generic code is left alone: it is compiled per use.
 /// </summary>
 public static class CodeWarmup
 {

@@ -24,12 +24,28 @@ public sealed class DesktopVibratorService(string operatingSystem = DesktopVibra
 
     public void Vibrate(long milliseconds) => Rumble(DefaultStrength, milliseconds);
 
-    public void Vibrate(long[] pattern, int repeat) => Rumble(DefaultStrength, pattern.Sum());
+    public void Vibrate(long[] pattern, int repeat) => Rumble(DefaultStrength, Total(pattern));
 
     public void Vibrate(VibrationEffect effect)
     {
-        float strength = effect.Amplitudes is { Length: > 0 } amplitudes ? amplitudes.Max() / 255f : DefaultStrength;
-        Rumble(strength, effect.Timings.Sum());
+        float strength = effect.Amplitudes is { Length: > 0 } amplitudes ? Strongest(amplitudes) / 255f : DefaultStrength;
+        Rumble(strength, Total(effect.Timings));
+    }
+
+    // Plain loops, not LINQ's Sum and Max: those are vectorised generic code the runtime compiles on first use,
+    // 6 ms on the main thread at the run's first bump.
+    private static long Total(long[] timings)
+    {
+        long total = 0;
+        foreach (long t in timings) total += t;
+        return total;
+    }
+
+    private static int Strongest(int[] amplitudes)
+    {
+        int strongest = int.MinValue;
+        foreach (int a in amplitudes) strongest = Math.Max(strongest, a);
+        return strongest;
     }
 
     public void Cancel()
