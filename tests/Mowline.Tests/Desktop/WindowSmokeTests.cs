@@ -126,6 +126,38 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(MathF.Abs(shadowX - mowerX) < 120, $"the shadow (x̄ {shadowX:0}) is not under the mower (x̄ {mowerX:0})");
     }
 
+    [WindowFact]
+    public void As_the_level_fades_in_the_sky_is_as_dark_as_the_dimming_layers_over_it_make_it()
+    {
+        Assert.True(WindowEnvironment.Unavailable == null, $"a window test could not run on CI: {WindowEnvironment.Unavailable}");
+        // Seed 3, frame 180: the level fades in from black under the start prompt's, the tutorial's and the result's
+        // dimming. The window leaves those layers out and draws what is under them darker; drawn or left out, the
+        // sky's top row must come out as its colour times every layer's clear share, once.
+        string shot = Path.Combine(_folder, "pictures", "fade.png");
+        string report = Path.Combine(_folder, "pictures", "fade.json");
+        var (code, output) = RunApp("--frames", "180", "--autopilot", "--screenshot", shot, "--report", report,
+            "--data-dir", Path.Combine(_folder, "run"), "--seed", "3", "--mute", "--width", "540", "--height", "960");
+
+        Assert.True(code == 0, $"the app exited with {code}:\n{output}");
+        float clear = 1f;
+        int layers = 0;
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
+            foreach (var item in doc.RootElement.GetProperty("ui").EnumerateArray())
+            {
+                var rect = item.GetProperty("rect");
+                bool wholeScreen = rect[0].GetSingle() <= 0.5f && rect[1].GetSingle() <= 0.5f && rect[2].GetSingle() >= 539.5f && rect[3].GetSingle() >= 959.5f;
+                if (!wholeScreen || item.GetProperty("sprite").ValueKind != System.Text.Json.JsonValueKind.Null) continue;
+                clear *= 1f - item.GetProperty("alpha").GetSingle();
+                layers++;
+            }
+        Assert.True(layers >= 2 && clear < 0.5f, $"frame 180 is no longer under the fade ({layers} layers, {clear:0.00} let through): the run no longer meets this moment");
+        var (r, g, b, _) = PngReader.Read(shot).Pixel(270, 1);
+        var sky = Palette.SkyTop;
+        var expected = (r: sky.r * clear * 255f, g: sky.g * clear * 255f, b: sky.b * clear * 255f);
+        Assert.True(MathF.Abs(r - expected.r) < 4f && MathF.Abs(g - expected.g) < 4f && MathF.Abs(b - expected.b) < 4f,
+            $"the sky's top row is ({r}, {g}, {b}); its colour under the layers is ({expected.r:0}, {expected.g:0}, {expected.b:0})");
+    }
+
     private static bool ShadedLike((int r, int g, int b) ground, int r, int g, int b)
     {
         if (g == 0 || ground.g == 0) return false;
