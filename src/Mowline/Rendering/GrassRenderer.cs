@@ -39,8 +39,6 @@ public sealed unsafe class GrassRenderer : IDisposable
     }
 
     public int DrawCalls { get; private set; }
-    /// <summary>What the blades' colours are multiplied by: the dimming of the interface's layers over the view.</summary>
-    public float Brightness { get; set; } = 1f;
     public int VisibleBlades { get; private set; }
     /// <summary>Cells of all fields not yet on the GPU.</summary>
     public int CellsPending { get; private set; }
@@ -56,7 +54,8 @@ public sealed unsafe class GrassRenderer : IDisposable
             if (gpu.Rebuild == field.Rebuilds) gpu.UploadMask();
     }
 
-    public void Draw(World world, RuntimeCamera camera, ViewMatrices view, float aspect)
+    /// <summary>Draws the blades in view, their colours times <paramref name="brightness"/> (the interface's dimming over the view).</summary>
+    public void Draw(World world, RuntimeCamera camera, ViewMatrices view, float aspect, float brightness)
     {
         DrawCalls = 0;
         VisibleBlades = 0;
@@ -75,7 +74,7 @@ public sealed unsafe class GrassRenderer : IDisposable
             CellsPending += gpu.Pending;
             if (!shaderOn)
             {
-                BeginBlades(world, view);
+                BeginBlades(world, view, brightness);
                 shaderOn = true;
             }
             DrawField(field, gpu, view.Eye);
@@ -95,14 +94,14 @@ public sealed unsafe class GrassRenderer : IDisposable
         return gpu;
     }
 
-    private void BeginBlades(World world, ViewMatrices view)
+    private void BeginBlades(World world, ViewMatrices view, float brightness)
     {
         // rlgl batches its own drawing: flush it before drawing around it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Shader.Id);
         Rlgl.SetUniformMatrix(_shader.Mvp, ViewMatrices.ForRaylib(view.ViewProjection));
         GrassShader.Set(_shader.Eye, view.Eye);
-        SetLightAndFog(world, view);
+        SetLightAndFog(world, brightness);
         // A blade is a flat card: it must show from behind too.
         Rlgl.DisableBackfaceCulling();
     }
@@ -116,7 +115,7 @@ public sealed unsafe class GrassRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private void SetLightAndFog(World world, ViewMatrices view)
+    private void SetLightAndFog(World world, float brightness)
     {
         var light = FirstActive<Light>(world);
         var look = FirstActive<SceneLook>(world);
@@ -127,11 +126,10 @@ public sealed unsafe class GrassRenderer : IDisposable
         float facing = MathF.Max(Vector3.Dot(Vector3.UnitY, -direction), 0f);
         float shade = ambient + (1f - ambient) * facing;
         // A blade's colour is its light times its own, mixed with the fog: darkening both darkens the blade.
-        GrassShader.Set(_shader.Lighting, new Vector3(color.r, color.g, color.b) * (shade * Brightness));
+        GrassShader.Set(_shader.Lighting, new Vector3(color.r, color.g, color.b) * (shade * brightness));
         var fog = look?.Fog ?? Rgba.White;
-        GrassShader.Set(_shader.FogColor, new Vector3(fog.r, fog.g, fog.b) * Brightness);
+        GrassShader.Set(_shader.FogColor, new Vector3(fog.r, fog.g, fog.b) * brightness);
         GrassShader.Set(_shader.FogRange, look != null ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e6f, 2e6f));
-        _ = view;
     }
 
     private void DrawField(GrassField field, FieldOnGpu gpu, Vector3 eye)

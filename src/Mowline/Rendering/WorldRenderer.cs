@@ -61,7 +61,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawCalls = 0;
         var look = FirstActive<SceneLook>(world);
         _flat.SetBrightness(brightness);
-        _grass.Brightness = brightness;
         _flat.Begin();
         SkyPainter.Draw(look, camera, screen);
         FlatShader.End();
@@ -71,7 +70,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Texture updates first: later in the frame they would wait for the work already flushed.
         _grass.UploadCutMasks();
 
-        DrawMeshes(world, camera, view, screen);
+        DrawMeshes(world, camera, view, screen, brightness);
         _flat.Begin();
         _effects.Draw(world, camera, view);
         FlatShader.End();
@@ -87,9 +86,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Only the grass, as <paramref name="camera"/> sees it: the floor the benchmark compares a full frame with.</summary>
     public void DrawGrassOnly(World world, RuntimeCamera camera, Vector2 screen)
     {
-        _grass.Brightness = 1f;
         var view = BeginView(world, FirstActive<SceneLook>(world), camera, screen, 1f);
-        _grass.Draw(world, camera, view, Aspect(screen));
+        _grass.Draw(world, camera, view, Aspect(screen), 1f);
         DrawCalls = _grass.DrawCalls;
         Raylib.EndMode3D();
     }
@@ -110,7 +108,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private static float Aspect(Vector2 screen) => screen.Y <= 0 ? 1f : screen.X / screen.Y;
 
-    private void DrawMeshes(World world, RuntimeCamera camera, ViewMatrices view, Vector2 screen)
+    private void DrawMeshes(World world, RuntimeCamera camera, ViewMatrices view, Vector2 screen, float brightness)
     {
         var viewProjection = view.ViewProjection;
         _transparent.Clear();
@@ -135,7 +133,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // The renderer's workers start on the solid things while this thread works through the grass's vertices.
         GpuFlush.Now();
         // Grass after the solid things (the ground hides nothing of it), before what lets the view through.
-        _grass.Draw(world, camera, view, Aspect(screen));
+        _grass.Draw(world, camera, view, Aspect(screen), brightness);
         DrawCalls += _grass.DrawCalls;
         // ... and on the blades while the sea, the marks and the effects are sent.
         GpuFlush.Now();

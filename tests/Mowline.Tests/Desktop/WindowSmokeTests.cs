@@ -103,12 +103,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(WindowEnvironment.Unavailable == null, $"a window test could not run on CI: {WindowEnvironment.Unavailable}");
         // Seed 3, frame 400 of the first level: the autopilot has the mower in the air over a ground piece (the
         // frame's report says so, so a change of the run that moves this moment fails here, not below).
-        string shot = Path.Combine(_folder, "pictures", "flight.png");
-        string report = Path.Combine(_folder, "pictures", "flight.json");
-        var (code, output) = RunApp("--frames", "400", "--autopilot", "--screenshot", shot, "--report", report,
-            "--data-dir", Path.Combine(_folder, "run"), "--seed", "3", "--mute", "--width", "540", "--height", "960");
-
-        Assert.True(code == 0, $"the app exited with {code}:\n{output}");
+        var (shot, report) = ShootAutopilotRun("flight", frames: 400);
         using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
         {
             float height = doc.RootElement.GetProperty("mower").GetProperty("world")[1].GetSingle();
@@ -133,12 +128,7 @@ public sealed class WindowSmokeTests : IDisposable
         // Seed 3, frame 180: the level fades in from black under the start prompt's, the tutorial's and the result's
         // dimming. The window leaves those layers out and draws what is under them darker; drawn or left out, the
         // sky's top row must come out as its colour times every layer's clear share, once.
-        string shot = Path.Combine(_folder, "pictures", "fade.png");
-        string report = Path.Combine(_folder, "pictures", "fade.json");
-        var (code, output) = RunApp("--frames", "180", "--autopilot", "--screenshot", shot, "--report", report,
-            "--data-dir", Path.Combine(_folder, "run"), "--seed", "3", "--mute", "--width", "540", "--height", "960");
-
-        Assert.True(code == 0, $"the app exited with {code}:\n{output}");
+        var (shot, report) = ShootAutopilotRun("fade", frames: 180);
         float clear = 1f;
         int layers = 0;
         using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
@@ -199,6 +189,18 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, output) = RunApp("--widht", "600");
         Assert.Equal(2, code);
         Assert.Contains("unknown option '--widht'", output);
+    }
+
+    /// <summary>Seed 3's first level played by the autopilot at 540 × 960 up to a frame: its screenshot and screen report.</summary>
+    private (string shot, string report) ShootAutopilotRun(string name, int frames)
+    {
+        string shot = Path.Combine(_folder, "pictures", name + ".png");
+        string report = Path.Combine(_folder, "pictures", name + ".json");
+        var (code, output) = RunApp("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autopilot",
+            "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(_folder, "run-" + name), "--seed", "3", "--mute",
+            "--width", "540", "--height", "960");
+        Assert.True(code == 0, $"the app exited with {code}:\n{output}");
+        return (shot, report);
     }
 
     private static (int code, string output) RunApp(params string[] appArgs) => WindowEnvironment.RunApp(appArgs);

@@ -9,35 +9,18 @@ namespace Mowline.Tests.Runtime.Ui;
 /// the picture drawing them would: a 400 × 300 screen, layers built as the game builds its dimmers.
 /// </summary>
 [Collection(WorldCollection.Name)]
-public sealed class ScreenDimmingTests : WorldTest
+public sealed class ScreenDimmingTests : FullScreenLayerTest
 {
-    private readonly UiRect _root;
     private readonly List<UiDrawItem> _items = new();
     private readonly ScreenDimming _dimming = new();
 
-    public ScreenDimmingTests()
-    {
-        Host.ScreenSize = new Vector2(400, 300);
-        Host.Step();
-        var canvas = UiBuild.Canvas(World, "Canvas", new Vector2(400, 300), 1f);
-        canvas.Relayout();
-        _root = canvas.GetComponent<UiRect>()!;
-    }
-
-    private UiImage Layer(string name, Rgba color, UiRect? parent = null)
-    {
-        var image = UiBuild.Stretch<UiImage>((parent ?? _root).Object, name);
-        image.Color = color;
-        return image;
-    }
-
     private UiImage Box(string name, Vector2 position, Rgba color) =>
-        UiBuild.Image(_root.Object, name, UiBuild.Center, position, new Vector2(100, 100), null, color);
+        UiBuild.Image(Root.Object, name, UiBuild.Center, position, new Vector2(100, 100), null, color);
 
     private void Plan()
     {
         UiDrawList.Collect(World, _items);
-        _dimming.Plan(_items, new ScreenBox(Vector2.Zero, new Vector2(400, 300)));
+        _dimming.Plan(_items, new ScreenBox(Vector2.Zero, ScreenSize));
     }
 
     private int IndexOf(string name) => _items.FindIndex(i => i.Element.Object.Name == name);
@@ -109,12 +92,4 @@ public sealed class ScreenDimmingTests : WorldTest
     }
 
     private static bool Inside(ScreenBox box, Vector2 p) => p.X >= box.Min.X && p.X <= box.Max.X && p.Y >= box.Min.Y && p.Y <= box.Max.Y;
-
-    /// <summary>A full-screen window that cuts what it holds to itself: the same box, but behind a mask.</summary>
-    private UiRect ClippingWindow()
-    {
-        var window = UiBuild.Stretch<UiRect>(_root.Object, "Window");
-        window.ClipChildren = true;
-        return window;
-    }
 }

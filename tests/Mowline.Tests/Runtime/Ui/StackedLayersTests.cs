@@ -9,25 +9,8 @@ namespace Mowline.Tests.Runtime.Ui;
 /// drawn in a row, the first two black at half opacity, and the third changed by each case.
 /// </summary>
 [Collection(WorldCollection.Name)]
-public sealed class StackedLayersTests : WorldTest
+public sealed class StackedLayersTests : FullScreenLayerTest
 {
-    private readonly UiRect _root;
-
-    public StackedLayersTests()
-    {
-        Host.ScreenSize = new Vector2(400, 300);
-        Host.Step();
-        var canvas = UiBuild.Canvas(World, "Canvas", new Vector2(400, 300), 1f);
-        canvas.Relayout();
-        _root = canvas.GetComponent<UiRect>()!;
-    }
-
-    private UiImage Layer(string name, Rgba color, UiRect? parent = null)
-    {
-        var image = UiBuild.Stretch<UiImage>((parent ?? _root).Object, name);
-        image.Color = color;
-        return image;
-    }
 
     public static TheoryData<string, float, int> Cases => new()
     {
@@ -48,7 +31,7 @@ public sealed class StackedLayersTests : WorldTest
         Layer("First", Rgba.Black.WithAlpha(0.5f));
         Layer("Second", Rgba.Black.WithAlpha(0.5f));
         if (scenario == "a text between the second and the third")
-            UiBuild.Text(_root.Object, "Between", UiBuild.Center, Vector2.Zero, new Vector2(200, 50), "Tap to mow!", 40, Rgba.White);
+            UiBuild.Text(Root.Object, "Between", UiBuild.Center, Vector2.Zero, new Vector2(200, 50), "Tap to mow!", 40, Rgba.White);
         var third = Layer("Third", Rgba.Black.WithAlpha(0.25f), scenario == "a third cut by a mask" ? ClippingWindow() : null);
         switch (scenario)
         {
@@ -66,13 +49,5 @@ public sealed class StackedLayersTests : WorldTest
 
         Assert.Equal(alpha, drawn, 4);
         Assert.Equal(layers == 3 ? "Third" : "Second", items[index].Element.Object.Name);
-    }
-
-    /// <summary>A full-screen window that cuts what it holds to itself: the same box, but behind a mask.</summary>
-    private UiRect ClippingWindow()
-    {
-        var window = UiBuild.Stretch<UiRect>(_root.Object, "Window");
-        window.ClipChildren = true;
-        return window;
     }
 }
