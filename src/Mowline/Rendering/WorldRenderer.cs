@@ -8,8 +8,8 @@ namespace Mowline.Rendering;
 
 /// <summary>
 /// Draws the 3D view from the main camera: small meshes batched by look (their outlines in a batch of their
-/// own), larger ones a draw call each (merged meshes stay one call, outlines behind their objects), the grass,
-/// the sea, the ground marks, then what lets the view through and the effects. It also keeps each renderer's
+/// own), larger ones a draw call each (merged meshes stay one call, outlines behind their objects), the sea,
+/// the grass, the ground marks, then what lets the view through and the effects. It also keeps each renderer's
 /// in-view flag and reports to the world when an object has left every camera's view.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
@@ -130,16 +130,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         DrawCalls += _batches.DrawAll(_drawBatch);
         DrawCalls += _outlineBatches.DrawAll(_drawOutlineBatch);
-        // The renderer's workers start on the solid things while this thread works through the grass's vertices.
+        // The sea lies under everything and shades each of its pixels the most: drawn after the grounds and what
+        // stands on them, the depth test skips the pixels they cover. It goes before the grass, whose blades hang
+        // over it only along the shores, so that its pixels are shaded while this thread is busy with the blades'
+        // vertices: drawn after them, the workers would shade it at the end of the frame, with this thread waiting.
+        foreach (var (renderer, entry, model) in _underneath) DrawRenderer(renderer, entry, model);
+        // The renderer's workers start on the solid things and the sea while this thread works through the grass.
         GpuFlush.Now();
         // Grass after the solid things (the ground hides nothing of it), before what lets the view through.
         _grass.Draw(world, camera, view, Aspect(screen), brightness);
         DrawCalls += _grass.DrawCalls;
-        // ... and on the blades while the sea, the marks and the effects are sent.
+        // ... and on the blades while the marks and the effects are sent.
         GpuFlush.Now();
-        // The sea lies under everything and shades each of its pixels the most: drawn after what stands over it,
-        // the depth test skips the pixels the grounds and the grass already cover.
-        foreach (var (renderer, entry, model) in _underneath) DrawRenderer(renderer, entry, model);
         // Shadows and the landing ring lie on the ground and the grass, under whatever lets the view through.
         _flat.Begin();
         _decals.Draw(world, view.Eye);
