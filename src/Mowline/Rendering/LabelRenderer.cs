@@ -59,30 +59,39 @@ public sealed unsafe class LabelRenderer(TextFont font)
         var topLeft = label.Object.Position - right * (size.X * 0.5f * perPixel) + up * (size.Y * 0.5f * perPixel);
         var toRight = right * perPixel;
         var toDown = -up * perPixel;
-        if (outline.a > 0.001f)
+        if (outline.a > 0.001f) DrawRim(label.Text, topLeft, toRight, toDown, pixels, outline);
+        Glyphs(label.Text, topLeft, toRight, toDown, pixels, color, font.Font.Texture);
+    }
+
+    /// <summary>The rim as the interface draws it (<see cref="TextFont.Draw"/>): one copy from the baked rims, or eight.</summary>
+    private void DrawRim(string text, Vector3 topLeft, Vector3 toRight, Vector3 toDown, float pixels, Rgba outline)
+    {
+        if (font.TryBeginRim(pixels, out var rims))
         {
-            float d = MathF.Max(1f, pixels / 24f);
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                Glyphs(label.Text, topLeft + (toRight * MathF.Cos(a) + toDown * MathF.Sin(a)) * d, toRight, toDown, pixels, outline);
-            }
+            Glyphs(text, topLeft, toRight, toDown, pixels, outline, rims);
+            TextFont.EndRim();
+            return;
         }
-        Glyphs(label.Text, topLeft, toRight, toDown, pixels, color);
+        float width = TextExtent.Rim(pixels);
+        for (int i = 0; i < GlyphRim.Copies; i++)
+        {
+            var o = GlyphRim.Offset(i, width);
+            Glyphs(text, topLeft + toRight * o.X + toDown * o.Y, toRight, toDown, pixels, outline, font.Font.Texture);
+        }
     }
 
     private static Rgba Fogged(Rgba c, Rgba fog, float share) =>
         new(c.r + (fog.r - c.r) * share, c.g + (fog.g - c.g) * share, c.b + (fog.b - c.b) * share, c.a);
 
     /// <summary>The text laid out as raylib lays out a line (glyph offsets, advances, spacing), on a plane in the world.</summary>
-    private void Glyphs(string text, Vector3 topLeft, Vector3 toRight, Vector3 toDown, float pixels, Rgba color)
+    private void Glyphs(string text, Vector3 topLeft, Vector3 toRight, Vector3 toDown, float pixels, Rgba color, Texture2D texture)
     {
         var f = font.Font;
         float scale = pixels / f.BaseSize;
         float spacing = TextFont.Spacing(pixels);
         float pad = f.GlyphPadding;
         float texW = f.Texture.Width, texH = f.Texture.Height;
-        Rlgl.SetTexture(f.Texture.Id);
+        Rlgl.SetTexture(texture.Id);
         float x = 0f;
         foreach (char c in text)
         {
