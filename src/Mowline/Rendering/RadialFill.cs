@@ -6,11 +6,12 @@ namespace Mowline.Rendering;
 /// The outline of a radially filled rectangle: the part of the rectangle swept from twelve o'clock by
 /// <c>amount</c> of a turn, clockwise on screen (or anticlockwise). Points are in a y-up frame; the first
 /// point is the centre, the rest run along the rectangle's edge, so the polygon draws as a triangle fan.
+/// The edge between two corners is straight, so the fan needs only the start, the corners passed and the
+/// end: at most six triangles. A software renderer pays for every triangle in every tile it touches, and
+/// those of a fan all meet in the tiles at its centre.
 /// </summary>
 public static class RadialFill
 {
-    private const int StepsPerTurn = 64;
-
     public static IReadOnlyList<Vector2> Fan(Vector2 min, Vector2 max, float amount, bool clockwise = true)
     {
         amount = Math.Clamp(amount, 0f, 1f);
@@ -20,13 +21,7 @@ public static class RadialFill
         var half = (max - min) * 0.5f;
         points.Add(center);
         float sweep = amount * MathF.Tau;
-        var angles = new List<float>();
-        for (int i = 0; i <= StepsPerTurn; i++)
-        {
-            float a = MathF.Tau * i / StepsPerTurn;
-            if (a >= sweep) break;
-            angles.Add(a);
-        }
+        var angles = new List<float> { 0f };
         // The corners must be hit exactly, or a square image loses its corners when full.
         float cornerAngle = MathF.Atan2(half.X, half.Y);
         foreach (float corner in new[] { cornerAngle, MathF.PI - cornerAngle, MathF.PI + cornerAngle, MathF.Tau - cornerAngle })

@@ -60,7 +60,8 @@ public sealed class DrawingDataTests
         return MathF.Abs(area);
     }
 
-    // The fill follows the angle, so its area matches the amount at every eighth of a turn (the corners).
+    // The fill follows the angle, so its area matches the amount at every eighth of a turn (the corners); it is
+    // the centre, the start, the corners passed and the end, however far round it goes.
     [Theory]
     [InlineData(0.125f, 0.125f)]
     [InlineData(0.25f, 0.25f)]
@@ -71,6 +72,7 @@ public sealed class DrawingDataTests
     {
         var fan = RadialFill.Fan(new Vector2(0, 0), new Vector2(100, 100), amount);
         Assert.Equal(share * 10000f, FanArea(fan), 0);
+        Assert.InRange(fan.Count, 3, 7);
     }
 
     [Fact]
