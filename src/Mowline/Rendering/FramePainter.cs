@@ -15,6 +15,8 @@ public static class FramePainter
     /// <summary>Draws the frame between raylib's begin and end of drawing.</summary>
     public static void Draw(World world, WorldRenderer renderer, LabelRenderer labels, UiRenderer ui, Vector2 screen)
     {
+        // Changed textures go first, while the renderer has nothing to draw: after the clear each would wait for it.
+        renderer.SendTextureChanges();
         float brightness = ui.Prepare(world, screen);
         var camera = RuntimeCamera.Main(world);
         var look = world.All<SceneLook>().FirstOrDefault(l => l.IsActiveAndEnabled);

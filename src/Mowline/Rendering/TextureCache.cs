@@ -27,21 +27,34 @@ public sealed unsafe class TextureCache : IDisposable
             Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
             _entries[texture] = entry;
         }
-        if (entry.Version != texture.Version)
-        {
-            var bytes = new byte[texture.Width * texture.Height * 4];
-            var pixels = texture.Pixels;
-            for (int i = 0; i < pixels.Length; i++)
-            {
-                bytes[i * 4] = ColorConvert.ToByte(pixels[i].r);
-                bytes[i * 4 + 1] = ColorConvert.ToByte(pixels[i].g);
-                bytes[i * 4 + 2] = ColorConvert.ToByte(pixels[i].b);
-                bytes[i * 4 + 3] = ColorConvert.ToByte(pixels[i].a);
-            }
-            fixed (byte* data = bytes) Raylib.UpdateTexture(entry.Gpu, data);
-            entry.Version = texture.Version;
-        }
+        if (entry.Version != texture.Version) Send(texture, entry);
         return entry.Gpu;
+    }
+
+    /// <summary>
+    /// Re-sends every texture already on the GPU that has changed since (the sea foam's, every frame). Called before
+    /// anything of a frame is drawn: a software renderer makes a texture update wait until what it has been handed
+    /// is drawn, and once the frame is cleared that is the whole screen's worth (about a millisecond at 1080 × 1920).
+    /// </summary>
+    public void SendChanged()
+    {
+        foreach (var (texture, entry) in _entries)
+            if (entry.Version != texture.Version) Send(texture, entry);
+    }
+
+    private static void Send(RuntimeTexture texture, Entry entry)
+    {
+        var bytes = new byte[texture.Width * texture.Height * 4];
+        var pixels = texture.Pixels;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            bytes[i * 4] = ColorConvert.ToByte(pixels[i].r);
+            bytes[i * 4 + 1] = ColorConvert.ToByte(pixels[i].g);
+            bytes[i * 4 + 2] = ColorConvert.ToByte(pixels[i].b);
+            bytes[i * 4 + 3] = ColorConvert.ToByte(pixels[i].a);
+        }
+        fixed (byte* data = bytes) Raylib.UpdateTexture(entry.Gpu, data);
+        entry.Version = texture.Version;
     }
 
     public void Dispose()

@@ -67,7 +67,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var view = BeginView(world, look, camera, screen, brightness);
         CollectCameraViews(world, screen);
         CollectOutlines(world);
-        // Texture updates first: later in the frame they would wait for the work already flushed.
+        // Cut rows not yet sent (a caller that drew no frame through the frame painter): before the first flush,
+        // as later they would wait for the work already flushed.
         _grass.UploadCutMasks();
 
         DrawMeshes(world, camera, view, screen, brightness);
@@ -81,6 +82,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var obj in _leftView) world.NotifyLeftView(obj);
         _leftView.Clear();
         _meshes.Sweep(_frame);
+    }
+
+    /// <summary>
+    /// Sends what has changed in the world's textures (the sea foam, the cut swath) before the frame is cleared:
+    /// later, each update waits for the renderer's workers to draw what they have been handed.
+    /// </summary>
+    public void SendTextureChanges()
+    {
+        _textures.SendChanged();
+        _grass.UploadCutMasks();
     }
 
     /// <summary>Only the grass, as <paramref name="camera"/> sees it: the floor the benchmark compares a full frame with.</summary>
