@@ -28,6 +28,9 @@ public sealed unsafe class GrassRenderer : IDisposable
 
     private readonly GrassShader _shader = new();
     private readonly uint _nearIndices, _farIndices;
+    /// <summary>One blade that is never seen (see <see cref="Prime"/>).</summary>
+    private readonly uint _primeVao, _primeVbo;
+    private bool _primed;
     private readonly Dictionary<GrassField, FieldOnGpu> _fields = new(ReferenceEqualityComparer.Instance);
     private readonly List<int> _visible = new();
     private readonly List<GrassField> _gone = new();
@@ -36,6 +39,7 @@ public sealed unsafe class GrassRenderer : IDisposable
     {
         _nearIndices = UploadIndices(GrassCellBaker.Indices(GrassCellBaker.BladesPerChunk, near: true));
         _farIndices = UploadIndices(GrassCellBaker.Indices(GrassCellBaker.BladesPerChunk, near: false));
+        (_primeVao, _primeVbo) = UploadPrimeBlade();
     }
 
     public int DrawCalls { get; private set; }
@@ -78,6 +82,7 @@ public sealed unsafe class GrassRenderer : IDisposable
                 shaderOn = true;
             }
             DrawField(field, gpu, view.Eye);
+            if (!_primed) Prime(view.Eye);
         }
         if (shaderOn) EndBlades();
         DropGoneFields();
@@ -170,6 +175,36 @@ public sealed unsafe class GrassRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws one blade far above the eye, past the draw distance, so the shader shrinks it to a point: nothing shows.
+    /// A software renderer compiles the shaders for a draw state the first time it is drawn with (some 8 ms for the
+    /// blades), and the level's first frames often have no grass in view: without this, the frame the first blades
+    /// come into sight, mid-run, would wait for the compiler. With it, the first frame of the level does, behind its
+    /// fade from black.
+    /// </summary>
+    private void Prime(Vector3 eye)
+    {
+        GrassShader.Set(_shader.CellOrigin, eye + new Vector3(0f, 1e5f, 0f));
+        GrassShader.Set(_shader.CellSpan, Vector3.One);
+        Rlgl.EnableVertexArray(_primeVao);
+        Rlgl.EnableVertexBufferElement(_nearIndices);
+        Rlgl.DrawVertexArrayElements(0, GrassCellBaker.IndicesPerBlade(near: true), null);
+        _primed = true;
+    }
+
+    private static (uint vao, uint vbo) UploadPrimeBlade()
+    {
+        var blade = new byte[GrassCellBaker.VerticesPerBlade * GrassCellBaker.BytesPerVertex];
+        uint vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        uint vbo;
+        fixed (byte* data = blade) vbo = Rlgl.LoadVertexBuffer(data, blade.Length, false);
+        Rlgl.SetVertexAttribute(PositionAttribute, 4, GlUnsignedShort, true, GrassCellBaker.BytesPerVertex, 0);
+        Rlgl.EnableVertexAttribute(PositionAttribute);
+        Rlgl.DisableVertexArray();
+        return (vao, vbo);
+    }
+
     private void DropGoneFields()
     {
         _gone.Clear();
@@ -220,6 +255,8 @@ public sealed unsafe class GrassRenderer : IDisposable
         _fields.Clear();
         Rlgl.UnloadVertexBuffer(_nearIndices);
         Rlgl.UnloadVertexBuffer(_farIndices);
+        Rlgl.UnloadVertexArray(_primeVao);
+        Rlgl.UnloadVertexBuffer(_primeVbo);
         _shader.Dispose();
     }
 
