@@ -30,12 +30,7 @@ internal sealed class HookList
         {
             var c = _items[i];
             if (!c.begun || !c.IsActiveAndEnabled) continue;
-            switch (_kind)
-            {
-                case HookKind.PhysicsStep: world.Invoke(c, c.PhysicsStep); break;
-                case HookKind.Frame: world.Invoke(c, c.Frame); break;
-                case HookKind.LateFrame: world.Invoke(c, c.LateFrame); break;
-            }
+            if (_kind != HookKind.FocusChanged) world.Invoke(c, _kind);
         }
     }
 

@@ -144,8 +144,33 @@ public sealed partial class World
     {
         if (RethrowHookErrors) { hook(); return; }
         try { hook(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Object.Name}': {e}"); }
+        catch (Exception e) { ReportHookError(c, e); }
     }
+
+    /// <summary>
+    /// Runs one of a component's per-frame hooks as <see cref="Invoke(Component, Action)"/> does, without making a
+    /// delegate of it: a method group turned into an Action is a new object on every call, and these run for every
+    /// component every frame (most of what a frame allocated, and so most of the collections' pauses).
+    /// </summary>
+    internal void Invoke(Component c, HookKind hook)
+    {
+        if (RethrowHookErrors) { Run(c, hook); return; }
+        try { Run(c, hook); }
+        catch (Exception e) { ReportHookError(c, e); }
+    }
+
+    private static void Run(Component c, HookKind hook)
+    {
+        switch (hook)
+        {
+            case HookKind.PhysicsStep: c.PhysicsStep(); break;
+            case HookKind.Frame: c.Frame(); break;
+            case HookKind.LateFrame: c.LateFrame(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(hook), hook, "not a per-frame hook");
+        }
+    }
+
+    private static void ReportHookError(Component c, Exception e) => Log.Error($"{c.GetType().Name} on '{c.Object.Name}': {e}");
 
     // ----- scenes -----
 

@@ -23,6 +23,37 @@ public sealed class LifecycleTests : WorldTest
         protected internal override void Destroyed() => Calls.Add("destroyed");
     }
 
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+        protected internal override void PhysicsStep() => Ticks++;
+        protected internal override void Frame() => Ticks++;
+        protected internal override void LateFrame() => Ticks++;
+    }
+
+    /// <summary>What stepping a number of frames allocates on this thread, in bytes.</summary>
+    private long AllocatedBy(int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Running_the_hooks_of_every_component_allocates_nothing_per_component()
+    {
+        var tickers = new List<Ticker>();
+        Host.Step(3);
+        long alone = AllocatedBy(30);
+        for (int i = 0; i < 300; i++) tickers.Add(new SceneObject(World, $"ticker {i}").AddComponent<Ticker>());
+        Host.Step(3);
+        long withTickers = AllocatedBy(30);
+
+        Assert.All(tickers, t => Assert.True(t.Ticks > 60, "every ticker ran its hooks"));
+        // A hook run through a fresh delegate costs 64 bytes a component a hook: 300 × 30 × 3 × 64 ≈ 1.7 MB.
+        Assert.True(withTickers - alone < 30 * 1024, $"30 frames of 300 components allocated {withTickers - alone} bytes more than none");
+    }
+
     [Fact]
     public void A_copy_wakes_inside_the_copy_call_and_begins_before_its_first_hook()
     {
