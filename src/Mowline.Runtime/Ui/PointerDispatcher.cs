@@ -130,9 +130,10 @@ public sealed class PointerDispatcher
         return TakesPointer(obj) && obj.GetComponent<UiRect>()!.ContainsScreenPoint(screen) ? obj : null;
     }
 
+    // Both walk the list itself, not the read-only view, whose enumerator a foreach would box each time.
     private static bool TakesPointer(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.components)
         {
             if (!c.IsActiveAndEnabled) continue;
             if (c is UiImage { ReceivesPointer: true } || c is UiText { ReceivesPointer: true }) return true;
@@ -181,7 +182,7 @@ public sealed class PointerDispatcher
 
     private static bool HasReceiver<T>(SceneObject obj) where T : class
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.components)
             if (c is T && c.IsActiveAndEnabled) return true;
         return false;
     }

@@ -69,7 +69,9 @@ public static class UiDrawList
     {
         if (!obj.ActiveInHierarchy) return;
         UiRect? clipper = null;
-        foreach (var component in obj.Components)
+        // The list itself, not the read-only view (and the children by index, below): a foreach over the interface
+        // boxes its enumerator, for every object of every canvas every frame.
+        foreach (var component in obj.components)
         {
             if (component.IsDestroyed || component is not UiRect rect) continue;
             if (rect.ClipChildren) clipper = rect;
@@ -84,7 +86,8 @@ public static class UiDrawList
             var own = ScreenBox.Of(clipper);
             mask = mask is { } outer ? outer.Intersect(own) : own;
         }
-        foreach (var child in obj.Children) Walk(child, canvas, mask, screen, into);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], canvas, mask, screen, into);
     }
 
     private static bool Draws(UiRect rect) => rect switch

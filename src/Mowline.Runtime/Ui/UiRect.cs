@@ -82,8 +82,10 @@ public class UiRect : Component
     {
         if (Object == null) return;
         Apply();
-        foreach (var child in Object.Children)
-            child.GetComponent<UiRect>()?.ApplyTree();
+        // By index: a foreach over the read-only view would box its enumerator, for every rectangle of every layout.
+        var children = Object.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].GetComponent<UiRect>()?.ApplyTree();
     }
 
     /// <summary>

@@ -13,6 +13,8 @@ public sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Gpu;
         public int Version = int.MinValue;
+        /// <summary>The bytes sent last time, reused: the foam's texture is sent every frame.</summary>
+        public byte[]? Staging;
     }
 
     private readonly Dictionary<RuntimeTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -44,7 +46,9 @@ public sealed unsafe class TextureCache : IDisposable
 
     private static void Send(RuntimeTexture texture, Entry entry)
     {
-        var bytes = new byte[texture.Width * texture.Height * 4];
+        int size = texture.Width * texture.Height * 4;
+        if (entry.Staging?.Length != size) entry.Staging = new byte[size];
+        var bytes = entry.Staging;
         var pixels = texture.Pixels;
         for (int i = 0; i < pixels.Length; i++)
         {

@@ -29,6 +29,26 @@ public sealed class UiDrawListTests : WorldTest
 
     private RectF? DrawnRect(string path) => ScreenReport.Of(World).FindUi(path)?.Rect;
 
+    [Fact]
+    public void Collecting_the_list_again_allocates_nothing_per_element()
+    {
+        var root = _canvas.GetComponent<UiRect>()!;
+        for (int i = 0; i < 100; i++)
+        {
+            var row = ImageIn(root, $"Row {i}", new Vector2(0, i), new Vector2(300, 2));
+            ImageIn(row, $"Icon {i}", Vector2.Zero, new Vector2(2, 2));
+        }
+        var items = new List<UiDrawItem>();
+        UiDrawList.Collect(World, items);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UiDrawList.Collect(World, items);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(items.Count >= 200, $"{items.Count} items drawn");
+        // A boxed enumerator an object, for its components and again for its children, was 12 KB here.
+        Assert.True(allocated < 2048, $"collecting {items.Count} items allocated {allocated} bytes");
+    }
+
     public static TheoryData<string, float[]?> Cases => new()
     {
         { "a wide image inside the window is cut to the window's width", [150, 125, 100, 50] },
