@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mowline.Runtime;
 
 namespace Mowline.Rendering;
 
@@ -59,13 +60,11 @@ public static class GlyphRim
         float fx = x - 0.5f, fy = y - 0.5f;
         int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
         float tx = fx - x0, ty = fy - y0;
-        float top = Lerp(At(coverage, width, height, x0, y0), At(coverage, width, height, x0 + 1, y0), tx);
-        float bottom = Lerp(At(coverage, width, height, x0, y0 + 1), At(coverage, width, height, x0 + 1, y0 + 1), tx);
-        return Lerp(top, bottom, ty) / 255f;
+        float top = MathX.LerpUnclamped(At(coverage, width, height, x0, y0), At(coverage, width, height, x0 + 1, y0), tx);
+        float bottom = MathX.LerpUnclamped(At(coverage, width, height, x0, y0 + 1), At(coverage, width, height, x0 + 1, y0 + 1), tx);
+        return MathX.LerpUnclamped(top, bottom, ty) / 255f;
     }
 
     private static float At(byte[] coverage, int width, int height, int x, int y) =>
         x < 0 || y < 0 || x >= width || y >= height ? 0f : coverage[y * width + x];
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -14,9 +14,9 @@ public sealed unsafe class TextFont : IDisposable
     private const int LoadSize = 96;
     /// <summary>Room around each glyph in the atlas for its baked rim (4 texels at this size) and the filter's reach.</summary>
     internal const int GlyphPadding = 6;
+    /// <summary>True for a loaded TrueType face, which also has the rims' texture; false for raylib's own font.</summary>
     private readonly bool _owned;
     private readonly Texture2D _rim;
-    private readonly bool _hasRim;
     private readonly RimShader? _rimShader;
 
     public TextFont()
@@ -26,7 +26,7 @@ public sealed unsafe class TextFont : IDisposable
         {
             Font = font;
             _rim = rim;
-            _owned = _hasRim = true;
+            _owned = true;
             _rimShader = RimShader.TryLoad();
             if (_rimShader == null) Log.Warning("the text rim shader did not compile; rims are drawn as eight copies");
             Log.Debug($"interface font: {path}");
@@ -53,7 +53,7 @@ public sealed unsafe class TextFont : IDisposable
     public bool TryBeginRim(float size, out Texture2D rims)
     {
         rims = _rim;
-        if (_rimShader == null || !_hasRim || size <= 0f) return false;
+        if (_rimShader == null || size <= 0f) return false;
         if (MathF.Abs(TextExtent.Rim(size) * Font.BaseSize / size - BakedRimWidth) > 1e-3f) return false;
         _rimShader.Begin();
         return true;
@@ -144,7 +144,8 @@ public sealed unsafe class TextFont : IDisposable
     public void Dispose()
     {
         _rimShader?.Dispose();
-        if (_hasRim) Raylib.UnloadTexture(_rim);
-        if (_owned) Raylib.UnloadFont(Font);
+        if (!_owned) return;
+        Raylib.UnloadTexture(_rim);
+        Raylib.UnloadFont(Font);
     }
 }
